@@ -1,0 +1,72 @@
+namespace TimberTide.Platform.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogMessage(LogLevel Level, string Text);
+
+/// <summary>The debug log: every message goes to each sink; errors and warnings are counted.</summary>
+public sealed class DebugLog
+{
+    private readonly List<Action<LogMessage>> sinks = [];
+
+    public int ErrorCount { get; private set; }
+
+    public int WarningCount { get; private set; }
+
+    public DebugLog AddSink(Action<LogMessage> sink)
+    {
+        sinks.Add(sink);
+        return this;
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (level == LogLevel.Error)
+        {
+            ErrorCount++;
+        }
+        else if (level == LogLevel.Warning)
+        {
+            WarningCount++;
+        }
+        var message = new LogMessage(level, text);
+        foreach (var sink in sinks)
+        {
+            sink(message);
+        }
+    }
+}
+
+/// <summary>Keeps messages in memory, for tests and reports.</summary>
+public sealed class LogRecorder
+{
+    public List<LogMessage> Messages { get; } = [];
+
+    public void Add(LogMessage message) => Messages.Add(message);
+
+    public bool Contains(LogLevel level, string fragment) =>
+        Messages.Exists(m => m.Level == level && m.Text.Contains(fragment, StringComparison.Ordinal));
+}
+
+/// <summary>Appends messages, stamped with the time, to a log file; the file is opened once and flushed per message.</summary>
+public sealed class LogFile : IDisposable
+{
+    private readonly StreamWriter writer;
+
+    public LogFile(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Add(LogMessage message) =>
+        writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message.Level.ToString().ToUpperInvariant(),-7} {message.Text}");
+
+    public void Dispose() => writer.Dispose();
+}

@@ -1,0 +1,179 @@
+namespace TimberTide.Platform;
+
+/// <summary>
+/// A node of the scene graph: a name, a tag, a layer, an active flag, a transform, children and components.
+/// An object built outside a running scene (by a scene builder or a template) is detached: its components
+/// get no lifecycle steps until the object is attached to an engine.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    public SceneObject(string name = "Scene object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get;
+        set => field = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>The engine that runs this object; none while the object is detached or after it is destroyed.</summary>
+    public Engine? Engine { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destruction has been asked for and takes effect at the end of the frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    /// <summary>Kept across scene loads (only meaningful on a root object).</summary>
+    public bool KeepAcrossLoads { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        if (wasActive != ActiveInHierarchy)
+        {
+            Engine?.HierarchyActivationChanged(this, !wasActive);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.SceneObject is not null)
+        {
+            throw new InvalidOperationException($"The component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
+        }
+        component.SceneObject = this;
+        components.Add(component);
+        Engine?.ComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first component of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first component of type T on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            if (node.SceneObject.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Runs the operation of that name on every component of this object that has one, as an animation event does.
+    /// Returns whether any component had it.
+    /// </summary>
+    public bool SendMessage(string operation)
+    {
+        var any = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsDestroyed && Operations.Find(component.GetType(), operation) is { } run)
+            {
+                run(component);
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    public override string ToString() => Name;
+}
+
+public static class SceneObjectLinks
+{
+    /// <summary>A link counts as none when it is empty or its object has been destroyed.</summary>
+    public static bool IsNone(this SceneObject? sceneObject) => sceneObject is null || sceneObject.IsDestroyed;
+
+    public static bool IsNone(this Component? component) => component is null || component.IsDestroyed;
+}
