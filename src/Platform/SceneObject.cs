@@ -40,7 +40,7 @@ public sealed class SceneObject
     public bool IsDestroying { get; internal set; }
 
     /// <summary>Kept across scene loads (only meaningful on a root object).</summary>
-    public bool KeepAcrossLoads { get; internal set; }
+    public bool KeepAcrossLoads { get; set; }
 
     public bool ActiveSelf => activeSelf;
 

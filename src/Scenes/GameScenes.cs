@@ -1,0 +1,20 @@
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+
+namespace TimberTide.Scenes;
+
+/// <summary>Every scene of the game, registered by name.</summary>
+public static class GameScenes
+{
+    public const string Loader = "Loader";
+
+    public static void RegisterAll(SceneLoader scenes)
+    {
+        scenes.Register(Loader, LoaderScene.Build);
+        for (var level = 1; level <= LevelScenes.Count; level++)
+        {
+            var number = level;
+            scenes.Register(LevelScenes.NameOf(level), builder => LevelScene.Build(builder, number));
+        }
+    }
+}

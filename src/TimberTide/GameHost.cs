@@ -1,0 +1,134 @@
+using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Services;
+using TimberTide.Platform.Storage;
+using TimberTide.Scenes;
+
+namespace TimberTide;
+
+/// <summary>Starts the engine with the game's services and scenes and runs frames until the game ends.</summary>
+internal static class GameHost
+{
+    public const string GameName = "TimberTide";
+    public const string LogFileName = "timbertide.log";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        var options = LaunchOptions.Parse(args, out var badArguments);
+        if (options is null)
+        {
+            errors.WriteLine(badArguments);
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default(GameName));
+        LogFile logFile;
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            logFile = new LogFile(Path.Combine(dataDirectory, LogFileName));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Cannot use the data folder {dataDirectory}: {error.Message}. Choose another with --data-dir.");
+            return 1;
+        }
+
+        using (logFile)
+        {
+            var log = new DebugLog()
+                .AddSink(logFile.Add)
+                .AddSink(message => (message.Level == LogLevel.Info ? output : errors).WriteLine($"[{message.Level}] {message.Text}"));
+            var engine = CreateEngine(dataDirectory, log, options.Seed);
+            if (options.Scene is { } scene)
+            {
+                if (!engine.Scenes.Exists(scene))
+                {
+                    errors.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+                    return 2;
+                }
+                engine.Scenes.ReplaceNextLoad(scene);
+            }
+
+            IGameWindow? window = null;
+            if (!options.Headless)
+            {
+                window = Windows.Open(engine, options, out var windowError);
+                if (window is null)
+                {
+                    errors.WriteLine(windowError);
+                    return 1;
+                }
+            }
+            using (window)
+            {
+                var frames = RunFrames(engine, window, options.Frames);
+                if (options.ScreenshotPath is { } screenshot)
+                {
+                    if (window is null)
+                    {
+                        log.Warning("--screenshot needs the window; no picture was written in headless mode.");
+                    }
+                    else
+                    {
+                        window.SaveScreenshot(Path.GetFullPath(screenshot));
+                    }
+                }
+                if (options.ReportPath is { } reportPath)
+                {
+                    RunReport.Write(Path.GetFullPath(reportPath), engine, frames);
+                }
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>The engine with the game's services and scenes, the loader scene loaded.</summary>
+    public static Engine CreateEngine(string dataDirectory, DebugLog log, int? seed)
+    {
+        var engine = new Engine(log, seed);
+        var events = new EventFile(Path.Combine(dataDirectory, EventFile.FileName));
+        engine.Register<IPreferenceStore>(new FilePreferenceStore(dataDirectory, log));
+        engine.Register<IAnalyticsClient>(new LocalAnalyticsClient(events, log));
+        engine.Register<ISocialSdk>(new LocalSocialSdk(events, log));
+        GameScenes.RegisterAll(engine.Scenes);
+        engine.LoadNow(GameScenes.Loader);
+        return engine;
+    }
+
+    private static long RunFrames(Engine engine, IGameWindow? window, long? limit)
+    {
+        var quit = false;
+        ConsoleCancelEventHandler stop = (_, e) =>
+        {
+            e.Cancel = true;
+            quit = true;
+        };
+        Console.CancelKeyPress += stop;
+        try
+        {
+            long frames = 0;
+            while (!quit && (limit is null || frames < limit))
+            {
+                var seconds = FrameTiming.HeadlessFrameSeconds;
+                if (window is not null && !window.BeginFrame(out seconds))
+                {
+                    break;
+                }
+                engine.RunFrame(seconds);
+                window?.EndFrame();
+                frames++;
+            }
+            return frames;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= stop;
+        }
+    }
+}

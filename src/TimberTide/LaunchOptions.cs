@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace TimberTide;
+
+/// <summary>The command line of the game.</summary>
+internal sealed record LaunchOptions
+{
+    public const string Usage = """
+        Usage: TimberTide [options]
+          --headless          run without a window, with fixed 1/60 s frames
+          --frames N          quit after N frames
+          --scene NAME        start in this scene instead of the level the saved progress targets
+          --data-dir DIR      where preferences, saved progress and the log are kept
+          --seed N            seed of the random generator, for a reproducible run
+          --report FILE       at exit, write a JSON report of the run to FILE
+          --window WxH        size of the window (default 1280x720)
+          --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; on a bad one, gives none and a message that says what to do.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{arg} needs a value.");
+                }
+                return args[++i];
+            }
+            try
+            {
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = ParseCount(arg, Value()) },
+                    "--scene" => options with { Scene = Value() },
+                    "--data-dir" => options with { DataDirectory = Value() },
+                    "--seed" => options with { Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new FormatException("--seed needs a whole number.") },
+                    "--report" => options with { ReportPath = Value() },
+                    "--screenshot" => options with { ScreenshotPath = Value() },
+                    "--window" => ParseWindow(options, Value()),
+                    "--help" or "-h" => options with { Help = true },
+                    _ => throw new FormatException($"Unknown option '{arg}'."),
+                };
+            }
+            catch (FormatException bad)
+            {
+                error = $"{bad.Message} Run with --help to see the options.";
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static long ParseCount(string option, string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0
+            ? count
+            : throw new FormatException($"{option} needs a whole number above 0, not '{text}'.");
+
+    private static LaunchOptions ParseWindow(LaunchOptions options, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384)
+        {
+            return options with { WindowWidth = width, WindowHeight = height };
+        }
+        throw new FormatException($"--window needs a size such as 1280x720, not '{text}'.");
+    }
+}

@@ -1,0 +1,34 @@
+using System.Reflection;
+using System.Text.Json;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Storage;
+
+namespace TimberTide;
+
+/// <summary>The JSON summary of a run that --report writes, for scripts and CI.</summary>
+internal static class RunReport
+{
+    public static void Write(string path, Engine engine, long frames)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", engine.Scenes.ActiveSceneName);
+            json.WriteNumber("frames", frames);
+            json.WriteStartObject("record");
+            if (SaveManager.instance?.state is { } record)
+            {
+                foreach (var field in typeof(SaveState).GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    json.WriteNumber(field.Name, (int)field.GetValue(record)!);
+                }
+            }
+            json.WriteEndObject();
+            json.WriteNumber("errors", engine.Log.ErrorCount);
+            json.WriteEndObject();
+        }
+        AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+}
