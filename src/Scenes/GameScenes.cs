@@ -11,6 +11,8 @@ public static class GameScenes
     public static void RegisterAll(SceneLoader scenes)
     {
         scenes.Register(Loader, LoaderScene.Build);
+        scenes.Register(GalleryScene.Name, GalleryScene.Build);
+        scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
         for (var level = 1; level <= LevelScenes.Count; level++)
         {
             var number = level;
