@@ -66,9 +66,17 @@ public sealed class DelayedCalls
         due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Sequence.CompareTo(b.Sequence));
         foreach (var entry in due)
         {
-            if (!entry.Component.IsDestroyed)
+            if (entry.Component.IsDestroyed)
+            {
+                continue;
+            }
+            try
             {
                 entry.Run(entry.Component);
+            }
+            catch (Exception error)
+            {
+                engine.Log.Error($"{entry.Component} failed in \"{entry.Operation}\": {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
             }
         }
         due.Clear();

@@ -88,14 +88,7 @@ public sealed class Engine
         RunPendingStarts();
         RunComponents(Step.Frame);
         DelayedCallPass++;
-        try
-        {
-            DelayedCalls.RunDue(DelayedCallPass);
-        }
-        catch (Exception error)
-        {
-            Report(error, "a delayed call");
-        }
+        DelayedCalls.RunDue(DelayedCallPass);
         RunComponents(Step.LateFrame);
         RunSystems(Step.EndFrame);
         ProcessDestruction();
