@@ -1,8 +1,103 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace TimberTide.Platform.Physics;
 
-/// <summary>A volume of a scene object that touches others; solid, or a trigger volume that only reports overlaps.</summary>
+/// <summary>
+/// A volume of a scene object that touches others: solid, or a trigger volume that only reports overlaps.
+/// A collider belongs to the nearest rigid body on its object or above it (a compound body); without one it is
+/// static, and moving its transform by code moves it.
+/// <para>
+/// Contact steps (<see cref="Component.OnTriggerEnter"/> and the rest) go to the active and enabled components
+/// of the collider's object and, for a collider under a rigid body's object, of that object too. Two triggers
+/// report to each other, and a trigger reports solids, as long as one of the pair belongs to a rigid body
+/// (kinematic or not); two static colliders never report. Solids report collisions where a non-kinematic rigid
+/// body takes part.
+/// </para>
+/// <para>
+/// When a contact ends for any reason, the exit goes out at the next physics step to whoever can still hear it:
+/// a disabled collider's object and the other side both get it; a deactivated or destroyed object gets nothing
+/// further and only the other side hears the exit. Switching between solid and trigger ends the current contact
+/// and starts the other kind if the two still touch.
+/// </para>
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool isTrigger;
+    private Vector3 center;
+
+    protected Collider() => AsCollision = new Collision(this);
+
     /// <summary>A trigger volume never pushes anything; it reports entering, staying and leaving.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Centre of the volume in the object's own space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or none while it is static or out of the world.</summary>
+    public RigidBody? AttachedRigidBody { get; internal set; }
+
+    // Physics-world bookkeeping.
+    internal PhysicsWorld? World { get; set; }
+
+    internal int Id { get; set; }
+
+    internal bool Pending { get; set; }
+
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The collider's own body while it is static.</summary>
+    internal JBody? StaticBody { get; set; }
+
+    /// <summary>Where the static body was put last, to notice when code moves the transform.</summary>
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>The object of the rigid body that hears this collider's contacts as well; kept after leaving, for the last exit.</summary>
+    internal SceneObject? BodyObject { get; set; }
+
+    /// <summary>What the other side of a collision with this collider is told; one per collider, so reports allocate nothing.</summary>
+    internal Collision AsCollision { get; }
+
+    /// <summary>The volume at the given world scale, in its own frame.</summary>
+    internal abstract RigidBodyShape CreateVolume(Vector3 scale);
+
+    /// <summary>This collider's shape placed in the frame of the body it joins.</summary>
+    internal ColliderShape CreateShape(Transform bodyFrame)
+    {
+        var transform = Transform;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var toBody = Quaternion.Inverse(bodyFrame.Rotation);
+        var offset = Vector3.Transform(transform.TransformPoint(center) - bodyFrame.Position, toBody);
+        var turn = JMatrix.CreateFromQuaternion((toBody * transform.Rotation).ToJitter());
+        return new ColliderShape(this, CreateVolume(scale), offset.ToJitter(), turn);
+    }
+
+    protected void ShapeChanged() => World?.ColliderChanged(this);
+
+    protected internal override void OnActivate() => ShapeChanged();
+
+    protected internal override void OnDeactivate() => ShapeChanged();
 }

@@ -1,0 +1,337 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TimberTide.Platform.Physics;
+
+/// <summary>
+/// The simulation of rigid bodies and colliders, stepped at the engine's fixed physics rate. Register one at
+/// start-up: <c>engine.Register(new PhysicsWorld());</c>. Each step, in this order: colliders and bodies that were
+/// added, removed, enabled, disabled or reshaped join or leave; transforms moved by code are pushed in; the
+/// simulation runs (single-threaded, so a run repeats exactly); bodies' poses are written back to their
+/// transforms; then the contact steps are sent (see <see cref="Collider"/> for who hears what).
+/// Bodies never fall asleep, so resting contacts keep reporting.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    /// <summary>A layer mask that takes in every layer.</summary>
+    public const int AllLayers = ~0;
+
+    private readonly World world;
+    private readonly ContactReport contacts = new();
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Collider> staticColliders = [];
+    private readonly List<RigidBody> pendingBodies = [];
+    private readonly List<Collider> pendingColliders = [];
+    private readonly List<RigidBody> reweigh = [];
+    private readonly List<Collider> found = [];
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private int nextColliderId;
+    private int rayLayers;
+    private bool rayHitsTriggers;
+
+    public PhysicsWorld()
+        : this(new Vector3(0f, -9.81f, 0f))
+    {
+    }
+
+    public PhysicsWorld(Vector3 gravity)
+    {
+        world = new World
+        {
+            Gravity = gravity.ToJitter(),
+            // Sleeping bodies drop out of the overlap pairs, which would end their trigger contacts.
+            AllowDeactivation = false,
+            BroadPhaseFilter = contacts,
+        };
+        rayFilter = AcceptsRay;
+    }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>
+    /// Casts a ray and reports the first collider it meets on one of the layers in the mask (bit n for layer n),
+    /// up to the distance given. Trigger volumes are skipped unless asked for. The ray sees the world as the last
+    /// physics step left it.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, int layerMask, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, bool hitTriggers = false)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length <= 0f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+        var unit = direction / length;
+        rayLayers = layerMask;
+        rayHitsTriggers = hitTriggers;
+        if (!world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null,
+                out var proxy, out var normal, out var distance)
+            || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+        hit = new RaycastHit(shape.Collider, origin + unit * distance, distance, normal.ToNumerics());
+        return true;
+    }
+
+    private bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape { Collider: var collider }
+        && (rayLayers & (1 << collider.SceneObject.Layer)) != 0
+        && (rayHitsTriggers || !collider.IsTrigger);
+
+    // Engine hooks.
+
+    protected internal override void ComponentAdded(Component component)
+    {
+        switch (component)
+        {
+            case Collider collider:
+                collider.World = this;
+                collider.Id = ++nextColliderId;
+                if (collider.IsActiveAndEnabled)
+                {
+                    ColliderChanged(collider);
+                }
+                break;
+            case RigidBody body:
+                body.World = this;
+                if (body.IsActiveAndEnabled)
+                {
+                    BodyChanged(body);
+                }
+                break;
+        }
+    }
+
+    protected internal override void ComponentRemoved(Component component)
+    {
+        switch (component)
+        {
+            case Collider collider: ColliderChanged(collider); break;
+            case RigidBody body: BodyChanged(body); break;
+        }
+    }
+
+    protected internal override void PhysicsStep(float seconds)
+    {
+        ApplyChanges();
+        PushMovedTransforms();
+        world.Step(seconds, multiThread: false);
+        PullPoses();
+        contacts.CollectCollisions(world);
+        contacts.Dispatch(Engine.Log);
+    }
+
+    // Joining and leaving, done at the start of a step so that changes made mid-frame or mid-report are safe.
+
+    internal void ColliderChanged(Collider collider)
+    {
+        if (!collider.Pending)
+        {
+            collider.Pending = true;
+            pendingColliders.Add(collider);
+        }
+    }
+
+    internal void BodyChanged(RigidBody body)
+    {
+        if (!body.Pending)
+        {
+            body.Pending = true;
+            pendingBodies.Add(body);
+        }
+    }
+
+    private void ApplyChanges()
+    {
+        for (var i = 0; i < pendingBodies.Count; i++)
+        {
+            var body = pendingBodies[i];
+            body.Pending = false;
+            var wanted = body.IsActiveAndEnabled;
+            if (wanted && body.Body is null)
+            {
+                body.Configure(world.CreateRigidBody());
+                body.SyncedPosition = body.Transform.Position;
+                body.SyncedRotation = body.Transform.Rotation;
+                bodies.Add(body);
+                // Colliders below it that were static, or on a body further up, now move with it.
+                found.Clear();
+                body.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+                foreach (var collider in found)
+                {
+                    ColliderChanged(collider);
+                }
+                found.Clear();
+            }
+            else if (!wanted && body.Body is { } simulated)
+            {
+                for (var s = 0; s < simulated.Shapes.Count; s++)
+                {
+                    if (simulated.Shapes[s] is ColliderShape shape)
+                    {
+                        contacts.Remove(shape);
+                        shape.Collider.Shape = null;
+                        shape.Collider.AttachedRigidBody = null;
+                        ColliderChanged(shape.Collider);
+                    }
+                }
+                world.Remove(simulated);
+                body.Release();
+                bodies.Remove(body);
+            }
+        }
+        pendingBodies.Clear();
+
+        for (var i = 0; i < pendingColliders.Count; i++)
+        {
+            var collider = pendingColliders[i];
+            collider.Pending = false;
+            Leave(collider);
+            if (collider.IsActiveAndEnabled)
+            {
+                Join(collider);
+            }
+        }
+        pendingColliders.Clear();
+
+        foreach (var body in reweigh)
+        {
+            body.Body?.SetMassInertia(body.Mass);
+        }
+        reweigh.Clear();
+    }
+
+    private void Join(Collider collider)
+    {
+        var owner = OwningBody(collider);
+        if (owner?.Body is { } simulated)
+        {
+            var shape = collider.CreateShape(owner.Transform);
+            simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Shape = shape;
+            collider.AttachedRigidBody = owner;
+            collider.BodyObject = owner.SceneObject;
+            Reweigh(owner);
+            contacts.Add(shape);
+        }
+        else
+        {
+            var transform = collider.Transform;
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = transform.Position.ToJitter();
+            body.Orientation = transform.Rotation.ToJitter();
+            var shape = collider.CreateShape(transform);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Shape = shape;
+            collider.StaticBody = body;
+            collider.SyncedPosition = transform.Position;
+            collider.SyncedRotation = transform.Rotation;
+            collider.BodyObject = null;
+            staticColliders.Add(collider);
+            contacts.Add(shape);
+        }
+    }
+
+    private void Leave(Collider collider)
+    {
+        if (collider.Shape is not { } shape)
+        {
+            return;
+        }
+        contacts.Remove(shape);
+        if (collider.StaticBody is { } body)
+        {
+            world.Remove(body);
+            collider.StaticBody = null;
+            staticColliders.Remove(collider);
+        }
+        else if (collider.AttachedRigidBody is { Body: { } owner } rigidBody)
+        {
+            owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Reweigh(rigidBody);
+        }
+        collider.Shape = null;
+        collider.AttachedRigidBody = null;
+    }
+
+    private void Reweigh(RigidBody body)
+    {
+        if (!reweigh.Contains(body))
+        {
+            reweigh.Add(body);
+        }
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
+    private static RigidBody? OwningBody(Collider collider)
+    {
+        for (var node = collider.Transform; node is not null; node = node.Parent)
+        {
+            var components = node.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody { Body: not null } body)
+                {
+                    return body;
+                }
+            }
+        }
+        return null;
+    }
+
+    // Poses between transforms and the simulation.
+
+    private void PushMovedTransforms()
+    {
+        foreach (var body in bodies)
+        {
+            var transform = body.Transform;
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (position != body.SyncedPosition || rotation != body.SyncedRotation)
+            {
+                body.Body!.Position = position.ToJitter();
+                body.Body.Orientation = rotation.ToJitter();
+                body.SyncedPosition = position;
+                body.SyncedRotation = rotation;
+            }
+        }
+        foreach (var collider in staticColliders)
+        {
+            var transform = collider.Transform;
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (position != collider.SyncedPosition || rotation != collider.SyncedRotation)
+            {
+                collider.StaticBody!.Position = position.ToJitter();
+                collider.StaticBody.Orientation = rotation.ToJitter();
+                collider.SyncedPosition = position;
+                collider.SyncedRotation = rotation;
+            }
+        }
+    }
+
+    private void PullPoses()
+    {
+        foreach (var body in bodies)
+        {
+            var simulated = body.Body!;
+            var transform = body.Transform;
+            transform.Position = simulated.Position.ToNumerics();
+            transform.Rotation = simulated.Orientation.ToNumerics();
+            // Read back what the transform made of it, so rounding under a parent does not look like a move by code.
+            body.SyncedPosition = transform.Position;
+            body.SyncedRotation = transform.Rotation;
+        }
+    }
+}
