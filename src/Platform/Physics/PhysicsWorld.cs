@@ -184,8 +184,8 @@ public sealed class PhysicsWorld : EngineSystem
                         ColliderChanged(shape.Collider);
                     }
                 }
-                world.Remove(simulated);
                 body.Release();
+                world.Remove(simulated);
                 bodies.Remove(body);
             }
         }
