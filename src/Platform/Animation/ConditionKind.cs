@@ -1,0 +1,8 @@
+namespace TimberTide.Platform.Animation;
+
+public enum ConditionKind
+{
+    Trigger,
+    Greater,
+    Less,
+}

@@ -1,0 +1,17 @@
+namespace TimberTide.Platform.Input;
+
+/// <summary>The keyboard keys the game listens to.</summary>
+public enum Key
+{
+    W,
+    A,
+    S,
+    D,
+    Up,
+    Down,
+    Left,
+    Right,
+    Space,
+    Enter,
+    Escape,
+}

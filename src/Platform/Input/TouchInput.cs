@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace TimberTide.Platform.Input;
+
+/// <summary>
+/// The first touch of the screen, in pixels from the top-left. On the desktop the mouse's left button is that touch.
+/// A device reader (or a test) feeds it once per frame; a release is reported for one frame as <see cref="TouchPhase.Ended"/>.
+/// </summary>
+public sealed class TouchInput
+{
+    private bool held;
+
+    /// <summary>1 while the touch is down and on the frame it is lifted, otherwise 0.</summary>
+    public int TouchCount { get; private set; }
+
+    /// <summary>The first touch's phase; meaningful while <see cref="TouchCount"/> is above 0.</summary>
+    public TouchPhase Phase { get; private set; } = TouchPhase.Ended;
+
+    /// <summary>The first touch's position; on the desktop it follows the mouse even with no button down (hover).</summary>
+    public Vector2 Position { get; private set; } = new(float.NegativeInfinity);
+
+    /// <summary>Runs after every feed, so the user interface can route the touch in the same frame.</summary>
+    public event Action<TouchInput>? Fed;
+
+    /// <summary>Gives this frame's state of the touch: whether it is down and where the pointer is.</summary>
+    public void Feed(bool down, Vector2 position)
+    {
+        var moved = position != Position;
+        Position = position;
+        if (down)
+        {
+            Phase = !held ? TouchPhase.Began : moved ? TouchPhase.Moved : TouchPhase.Stationary;
+            TouchCount = 1;
+        }
+        else if (held)
+        {
+            Phase = TouchPhase.Ended;
+            TouchCount = 1;
+        }
+        else
+        {
+            TouchCount = 0;
+        }
+        held = down;
+        Fed?.Invoke(this);
+    }
+}

@@ -1,0 +1,8 @@
+namespace TimberTide.Platform.UI;
+
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}

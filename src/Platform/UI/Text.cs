@@ -1,0 +1,45 @@
+using System.Text;
+using TimberTide.Platform.Rendering;
+
+namespace TimberTide.Platform.UI;
+
+/// <summary>A line of text in the UI font, with an optional outline so it reads over the 3D world.</summary>
+public sealed class Text : Graphic
+{
+    private string value = "";
+
+    public string Value
+    {
+        get => value;
+        set
+        {
+            value ??= "";
+            if (value == this.value)
+            {
+                return;
+            }
+            this.value = value;
+            Utf8 = Encode(value);
+        }
+    }
+
+    /// <summary>Height of the letters, in reference units.</summary>
+    public float FontSize { get; set; } = 32;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Outline thickness in reference units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Rgba OutlineColor { get; set; } = new(0, 0, 0, 220);
+
+    /// <summary>The value as zero-terminated UTF-8, encoded once per change so drawing allocates nothing.</summary>
+    internal byte[] Utf8 { get; private set; } = [0];
+
+    private static byte[] Encode(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+}
