@@ -1,4 +1,6 @@
 using TimberTide.Platform;
+using TimberTide.Platform.Raylib;
+using TimberTide.Platform.Rendering;
 
 namespace TimberTide;
 
@@ -7,7 +9,20 @@ internal static class Windows
 {
     public static IGameWindow? Open(Engine engine, LaunchOptions options, out string error)
     {
-        error = "The game window is not part of this build yet; run with --headless.";
-        return null;
+        // Without a display GLFW fails inside raylib, which may take the whole process down: ask first.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "No display was found (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless, or under xvfb-run.";
+            return null;
+        }
+        error = "";
+        // The window shows the main camera that the rig places; a host that has not registered one yet gets it here.
+        if (engine.TryGet<CameraRig>() is null)
+        {
+            engine.Register(new CameraRig());
+        }
+        return new RaylibWindow(engine, options.WindowWidth, options.WindowHeight);
     }
 }

@@ -1,0 +1,125 @@
+using Raylib_cs;
+using TimberTide.Platform.Raylib.Rendering;
+using TimberTide.Platform.Rendering;
+using Camera = TimberTide.Platform.Rendering.Camera;
+using Rl = Raylib_cs.Raylib;
+
+namespace TimberTide.Platform.Raylib;
+
+/// <summary>
+/// The game's window: it shows the engine's scene through the main camera, runs the world passes inside the
+/// 3D view and the overlay passes over it, keeps the screen size, the frame rate and the pause state up to date.
+/// </summary>
+public sealed class RaylibWindow : IGameWindow
+{
+    public const string Title = "TimberTide";
+
+    private readonly Engine engine;
+    private readonly Screen screen;
+    private readonly SceneRenderer renderer = new();
+    private readonly List<IWorldPass> worldPasses = [];
+    private readonly List<IOverlayPass> overlayPasses = [];
+    private int targetFrameRate = int.MinValue;
+    private bool paused;
+
+    /// <summary>Opens the window; the caller has checked that there is a display.</summary>
+    public RaylibWindow(Engine engine, int width, int height)
+    {
+        this.engine = engine;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Rl.InitWindow(width, height, Title);
+        // Escape belongs to the game (pause menu), not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        screen = engine.TryGet<Screen>() ?? new Screen();
+        engine.Register(screen);
+        engine.Register(renderer);
+        UpdateScreen();
+    }
+
+    public SceneRenderer Renderer => renderer;
+
+    public void AddWorldPass(IWorldPass pass) => worldPasses.Add(pass);
+
+    public void AddOverlayPass(IOverlayPass pass) => overlayPasses.Add(pass);
+
+    public bool BeginFrame(out float seconds)
+    {
+        seconds = Rl.GetFrameTime();
+        if (Rl.WindowShouldClose())
+        {
+            return false;
+        }
+        if (Rl.IsKeyPressed(KeyboardKey.F11)
+            || (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt))))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+        var nowPaused = Rl.IsWindowMinimized() || !Rl.IsWindowFocused();
+        if (nowPaused != paused)
+        {
+            paused = nowPaused;
+            engine.SetApplicationPaused(paused);
+        }
+        if (engine.Time.TargetFrameRate != targetFrameRate)
+        {
+            targetFrameRate = engine.Time.TargetFrameRate;
+            Rl.SetTargetFPS(Math.Max(0, targetFrameRate));
+        }
+        UpdateScreen();
+        return true;
+    }
+
+    public void EndFrame()
+    {
+        Rl.BeginDrawing();
+        DrawFrame();
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Draws the last frame again and reads it before it is shown, so the picture is exactly that frame.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Rl.BeginDrawing();
+        DrawFrame();
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        Rl.EndDrawing();
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        if (!Rl.ExportImage(image, path))
+        {
+            engine.Log.Error($"Could not write the screenshot to {path}.");
+        }
+        Rl.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Rl.CloseWindow();
+    }
+
+    private void DrawFrame()
+    {
+        var horizon = renderer.Light.HorizonColor;
+        Rl.ClearBackground(new Color(horizon.R, horizon.G, horizon.B, (byte)255));
+        if (Camera.Main(engine) is { } camera)
+        {
+            renderer.Draw(camera, worldPasses);
+        }
+        for (var i = 0; i < overlayPasses.Count; i++)
+        {
+            overlayPasses[i].Draw(engine, screen.Width, screen.Height);
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        screen.Width = Rl.GetScreenWidth();
+        screen.Height = Rl.GetScreenHeight();
+    }
+}
