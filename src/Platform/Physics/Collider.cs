@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TimberTide.Platform.Physics;
@@ -91,8 +90,7 @@ public abstract class Collider : Component
         var scale = Vector3.Abs(transform.LossyScale);
         var toBody = Quaternion.Inverse(bodyFrame.Rotation);
         var offset = Vector3.Transform(transform.TransformPoint(center) - bodyFrame.Position, toBody);
-        var turn = JMatrix.CreateFromQuaternion((toBody * transform.Rotation).ToJitter());
-        return new ColliderShape(this, CreateVolume(scale), offset.ToJitter(), turn);
+        return new ColliderShape(this, CreateVolume(scale), offset, toBody * transform.Rotation);
     }
 
     protected void ShapeChanged() => World?.ColliderChanged(this);

@@ -45,9 +45,7 @@ internal sealed class ContactReport : IBroadPhaseFilter
         {
             return false;
         }
-        ref var dataA = ref bodyA.Data;
-        ref var dataB = ref bodyB.Data;
-        if (NarrowPhase.Overlap(a, b, dataA.Orientation, dataB.Orientation, dataA.Position, dataB.Position))
+        if (Overlap.Test(a, b))
         {
             triggers.Add(ContactPair.Of(a.Collider, b.Collider));
         }
