@@ -1,5 +1,6 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Physics;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
@@ -96,6 +97,8 @@ internal static class GameHost
         engine.Register<IPreferenceStore>(new FilePreferenceStore(dataDirectory, log));
         engine.Register<IAnalyticsClient>(new LocalAnalyticsClient(events, log));
         engine.Register<ISocialSdk>(new LocalSocialSdk(events, log));
+        engine.Register(new Screen());
+        engine.Register(new PhysicsWorld());
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
         return engine;
