@@ -1,0 +1,113 @@
+using System.Numerics;
+using TimberTide.Platform;
+using TimberTide.Platform.Rendering;
+
+namespace TimberTide.Scenes.ArtKit;
+
+/// <summary>The island's ground, the dock, spawn markers and the sea.</summary>
+public static class IslandModels
+{
+    private static readonly Dictionary<int, Mesh> Grounds = [];
+
+    private static readonly Mesh Rock = new MeshBuilder("Rock").Sphere(Vector3.Zero, new Vector3(0.5f, 0.32f, 0.42f), 5, Palette.Stone).Build();
+    private static readonly Mesh Tuft = new MeshBuilder("Grass tuft")
+        .Cylinder(Vector3.Zero, 0.05f, 0, 0.45f, 3, Palette.GrassDark, Parts.Roll(12))
+        .Cylinder(new Vector3(0.08f, 0, 0.04f), 0.05f, 0, 0.35f, 3, Palette.Foliage, Parts.Roll(-18))
+        .Cylinder(new Vector3(-0.02f, 0, 0.09f), 0.05f, 0, 0.38f, 3, Palette.GrassDark, Parts.Pitch(15))
+        .Build();
+    private static readonly Mesh Flower = new MeshBuilder("Flower")
+        .Cylinder(Vector3.Zero, 0.02f, 0.02f, 0.25f, 3, Palette.GrassDark)
+        .Sphere(new Vector3(0, 0.27f, 0), new Vector3(0.09f, 0.05f, 0.09f), 5, Rgba.Hex(0xFF7EB6))
+        .Build();
+    private static readonly Mesh Shell = new MeshBuilder("Shell").Cylinder(Vector3.Zero, 0.16f, 0, 0.1f, 5, Rgba.Hex(0xFFE3D3)).Build();
+
+    private static readonly Mesh Pier = new MeshBuilder("Dock")
+        .Box(new Vector3(0, 0.0f, 0), new Vector3(4f, 0.2f, 8f), Palette.Plank)
+        .Box(new Vector3(-1.9f, -0.7f, -3.6f), new Vector3(0.3f, 1.6f, 0.3f), Palette.WoodDark)
+        .Box(new Vector3(1.9f, -0.7f, -3.6f), new Vector3(0.3f, 1.6f, 0.3f), Palette.WoodDark)
+        .Box(new Vector3(-1.9f, -0.7f, 0), new Vector3(0.3f, 1.6f, 0.3f), Palette.WoodDark)
+        .Box(new Vector3(1.9f, -0.7f, 0), new Vector3(0.3f, 1.6f, 0.3f), Palette.WoodDark)
+        .Box(new Vector3(-1.9f, -0.5f, 3.6f), new Vector3(0.3f, 2.0f, 0.3f), Palette.WoodDark)
+        .Box(new Vector3(1.9f, -0.5f, 3.6f), new Vector3(0.3f, 2.0f, 0.3f), Palette.WoodDark)
+        .Box(new Vector3(0, 0.11f, -2f), new Vector3(4.02f, 0.03f, 0.12f), Palette.WoodDark)
+        .Box(new Vector3(0, 0.11f, 2f), new Vector3(4.02f, 0.03f, 0.12f), Palette.WoodDark)
+        .Build();
+
+    private static readonly Mesh DropMark = new MeshBuilder("Drop area")
+        .Box(new Vector3(0, 0, -1.2f), new Vector3(2.8f, 0.04f, 0.18f), Palette.Mark)
+        .Box(new Vector3(0, 0, 1.2f), new Vector3(2.8f, 0.04f, 0.18f), Palette.Mark)
+        .Box(new Vector3(-1.31f, 0, 0), new Vector3(0.18f, 0.04f, 2.58f), Palette.Mark)
+        .Box(new Vector3(1.31f, 0, 0), new Vector3(0.18f, 0.04f, 2.58f), Palette.Mark)
+        .Box(new Vector3(0, 0, -0.25f), new Vector3(0.3f, 0.04f, 0.9f), Palette.Mark)
+        .TaperedBox(new Vector3(0, -0.02f, 0.45f), new Vector2(0.9f, 0.6f), new Vector2(0.02f, 0.01f), 0.04f, Palette.Mark, Parts.Pitch(0))
+        .Build();
+
+    private static readonly Mesh Marker = new MeshBuilder("Spawn point")
+        .Cylinder(Vector3.Zero, 0.7f, 0.62f, 0.08f, 12, Palette.Mark)
+        .Cylinder(new Vector3(0, 0.02f, 0), 0.5f, 0.5f, 0.08f, 12, Rgba.Hex(0xFF9E2C))
+        .Box(new Vector3(0, 0.1f, 0.05f), new Vector3(0.16f, 0.06f, 0.5f), Rgba.White)
+        .Cylinder(new Vector3(0, 0.1f, 0.42f), 0.2f, 0, 0.06f, 3, Rgba.White, Parts.Yaw(30))
+        .Build();
+
+    /// <summary>The island: a grass plateau ringed by a beach that slopes into the shallows, with rocks, tufts, flowers and shells.</summary>
+    public static Template Ground(float size = 40) => new($"IslandGround{size}", () =>
+    {
+        var root = Parts.Single("IslandGround", GroundMesh(size));
+        var random = new Random(7);
+        for (var i = 0; i < 60; i++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var beach = i % 4 == 0;
+            var distance = size * (beach ? 0.44f + (random.NextSingle() * 0.05f) : 0.08f + (random.NextSingle() * 0.32f));
+            var position = new Vector3(MathF.Cos(angle) * distance, beach ? -0.05f : 0, MathF.Sin(angle) * distance);
+            var (name, mesh) = beach ? (i % 8 == 0 ? ("Rock", Rock) : ("Shell", Shell)) : (i % 3) switch
+            {
+                0 => ("Flower", Flower),
+                1 => ("Rock", Rock),
+                _ => ("Tuft", Tuft),
+            };
+            var part = Parts.Add(root, $"{name}{i}", mesh, position, Parts.Yaw(random.NextSingle() * 360));
+            part.Transform.LocalScale = new Vector3(0.7f + (random.NextSingle() * 0.8f));
+        }
+        return root;
+    });
+
+    /// <summary>A dock reaching out towards +Z, its top at y = 0.1, with the drop area marked as the child "DropArea".</summary>
+    public static readonly Template Dock = new("Dock", static () =>
+    {
+        var root = Parts.Single("Dock", Pier);
+        Parts.Add(root, "DropArea", DropMark, new Vector3(0, 0.12f, 1.2f));
+        return root;
+    });
+
+    /// <summary>A flat ring with an arrow pointing the way the spawned object will face (+Z).</summary>
+    public static readonly Template SpawnPoint = new("SpawnPoint", static () => Parts.Single("SpawnPoint", Marker));
+
+    /// <summary>The sea: a large see-through plane that rolls in gentle waves.</summary>
+    public static Template Sea(float size = 400) => new("Sea", () =>
+    {
+        var root = Parts.Single("Sea", SeaMesh(size), Palette.SeaWater);
+        root.AddComponent<SeaSurface>();
+        return root;
+    });
+
+    private static Mesh SeaMesh(float size) => new MeshBuilder("Sea")
+        .Grid(Vector3.Zero, size, 90, point => Rgba.Lerp(Palette.Sea, Palette.SeaDeep, Math.Clamp((point.Length() - 30) / 120, 0, 1)))
+        .Build();
+
+    private static Mesh GroundMesh(float size)
+    {
+        var key = (int)MathF.Round(size);
+        if (!Grounds.TryGetValue(key, out var mesh))
+        {
+            var r = size * 0.5f;
+            mesh = new MeshBuilder("Island ground")
+                .Cylinder(new Vector3(0, -3f, 0), r * 1.5f, r * 1.22f, 2.2f, 20, Palette.WetSand)
+                .Cylinder(new Vector3(0, -0.8f, 0), r * 1.22f, r * 1.0f, 0.75f, 20, Palette.Sand)
+                .Cylinder(new Vector3(0, -0.05f, 0), r * 0.86f, r * 0.84f, 0.05f, 20, Palette.Grass)
+                .Build();
+            Grounds[key] = mesh;
+        }
+        return mesh;
+    }
+}
