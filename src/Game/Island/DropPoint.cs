@@ -1,0 +1,50 @@
+using TimberTide.Platform;
+
+namespace TimberTide.Game.Island;
+
+/// <summary>Where the emptied cargo lands; it hands every delivery to the storage of the ship that is shown.</summary>
+public class DropPoint : Component
+{
+    public List<Storage> storages = [];
+    public Storage? currentStorage;
+
+    protected override void OnStart() => currentStorage ??= FindActiveStorage();
+
+    protected override void OnPhysicsStep()
+    {
+        if (currentStorage is null)
+        {
+            currentStorage = FindActiveStorage();
+        }
+    }
+
+    public Storage? FindActiveStorage()
+    {
+        for (var i = 0; i < storages.Count; i++)
+        {
+            if (storages[i].SceneObject.ActiveInHierarchy)
+            {
+                return storages[i];
+            }
+        }
+        return null;
+    }
+
+    public void TurnOnResource(string type) => Invoke("TurnOn" + type, 0f);
+
+    public void TurnOnWood() => currentStorage!.RecieveResources();
+
+    public void TurnOnFood() => currentStorage!.RecieveResources();
+
+    public void RefreshWood()
+    {
+        currentStorage!.TurnOffAllWood();
+        currentStorage.ActivateWoodOnStart();
+    }
+
+    public void RefreshFood()
+    {
+        currentStorage!.TurnOffAllFood();
+        currentStorage.ActivateFoodOnStart();
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using TimberTide.Platform;
+using TimberTide.Platform.Effects;
+using TimberTide.Platform.Physics;
+
+namespace TimberTide.Game.Island;
+
+/// <summary>The struck object of a tree, bush or rock: each stroke cuts parts off, the last one breaks it.</summary>
+public class Resource : Component
+{
+    private const int PartsPerStroke = 3;
+
+    public Template destroyParticle = null!;
+    public List<RigidBody?> resourceParts = [];
+    public bool shouldPartsFly;
+    public float flySpeed = 7f;
+    public FeedbackPlayer feedback = null!;
+    public MaterialsChange bottom = null!;
+    public int partCounter;
+    public bool isDestroying;
+
+    public void DecreaseResource(SceneObject player)
+    {
+        feedback.PlayFeedbacks();
+        for (var i = 0; i < PartsPerStroke; i++)
+        {
+            if (partCounter < resourceParts.Count)
+            {
+                if (resourceParts[partCounter] is { IsDestroyed: false } part)
+                {
+                    CutPart(part, player);
+                }
+                partCounter++;
+            }
+        }
+        if (partCounter >= resourceParts.Count && !isDestroying)
+        {
+            isDestroying = true;
+            DestroyResource();
+        }
+    }
+
+    public void DestroyResource()
+    {
+        // The burst keeps the template's own rotation, so it is built and placed rather than turned.
+        var burst = destroyParticle.Build();
+        burst.Transform.Position = Transform.Position;
+        Engine.Add(burst);
+        Destroy(Transform.Parent!.SceneObject);
+    }
+
+    public void SwitchMaterials()
+    {
+        bottom.SwitchMaterials();
+        for (var i = 0; i < resourceParts.Count; i++)
+        {
+            if (resourceParts[i] is { IsDestroyed: false } part && part.Transform.Parent is not null)
+            {
+                SwitchPart(part.SceneObject);
+            }
+        }
+    }
+
+    private void CutPart(RigidBody part, SceneObject player)
+    {
+        var piece = part.SceneObject;
+        if (piece.GetComponent<MaterialsChange>() is { } look)
+        {
+            look.SwitchMaterialsWhenCut();
+        }
+        else
+        {
+            piece.GetComponent<MaterialsChangeGroup>()?.SwitchMaterialsWhenCut();
+        }
+        var collider = piece.GetComponent<Collider>();
+        collider?.Enabled = true;
+        var pickUp = piece.GetComponent<ResourcePickUp>()!;
+        pickUp.Enabled = true;
+        part.IsKinematic = false;
+        collider?.IsTrigger = false;
+        pickUp.SetPlayer(player);
+        part.Transform.Detach();
+        if (shouldPartsFly)
+        {
+            part.Velocity += new Vector3(0f, flySpeed, 0f);
+        }
+    }
+
+    private static void SwitchPart(SceneObject piece)
+    {
+        if (piece.GetComponent<MaterialsChange>() is { } look)
+        {
+            look.SwitchMaterials();
+        }
+        else
+        {
+            piece.GetComponent<MaterialsChangeGroup>()?.SwitchMaterials();
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using TimberTide.Platform;
+using TimberTide.Platform.Physics;
+
+namespace TimberTide.Game.Island;
+
+/// <summary>A piece emptied from a hold, arcing over to the drop point where it is delivered once.</summary>
+public class ResourceMoving : Component
+{
+    private const string DropPointTag = "DropPoint";
+    private const float ArcFraction = 0.05f;
+
+    public string type = "";
+    public Transform? target;
+    public float jumpForce = 3f;
+    public bool isDelievered;
+
+    protected override void OnStart()
+    {
+        if (FindWithTag(DropPointTag) is { } dropPoint)
+        {
+            target = dropPoint.Transform;
+        }
+        GetComponent<RigidBody>()!.Velocity += new Vector3(0f, jumpForce, 0f);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        // Without a drop point in the scene the piece just falls where it was thrown.
+        if (target is null)
+        {
+            return;
+        }
+        Transform.Position = VectorRules.Slerp(Transform.Position, target.Position, ArcFraction);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != DropPointTag || isDelievered)
+        {
+            return;
+        }
+        isDelievered = true;
+        other.SceneObject.GetComponent<DropPoint>()!.TurnOnResource(type);
+        Destroy(SceneObject);
+    }
+}

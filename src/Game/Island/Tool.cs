@@ -1,0 +1,76 @@
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Effects;
+using TimberTide.Platform.Physics;
+
+namespace TimberTide.Game.Island;
+
+/// <summary>
+/// The weapon's trigger volume. The holder's swing animation switches its collider on, so every entry is one
+/// stroke: on a source it cuts, on a pawn or a crew member it hurts, depending on who holds it.
+/// </summary>
+public class Tool : Component
+{
+    public SceneObject holder = null!;
+    public bool isPlayer = true;
+    public StringManager stringManager = null!;
+    public bool isChoping;
+    public bool isChopingResources;
+    public int decreaseAmount = 10;
+
+    public void SetUpLevel(int level) => decreaseAmount = level + 10;
+
+    public void StartChoping() => isChoping = true;
+
+    public void StartChopingResources() => isChopingResources = true;
+
+    public void StopChoping()
+    {
+        isChoping = false;
+        isChopingResources = false;
+        var collider = GetComponent<Collider>();
+        collider?.Enabled = false;
+    }
+
+    public void StopChoppingResources()
+    {
+        isChoping = false;
+        isChopingResources = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var struck = other.SceneObject;
+        var tag = struck.Tag;
+        if (tag == stringManager.resourceTag)
+        {
+            if (isChopingResources)
+            {
+                struck.GetComponent<Resource>()!.DecreaseResource(holder);
+                PulseHaptics();
+            }
+        }
+        else if (tag == stringManager.enemyTag)
+        {
+            if (isPlayer && isChoping)
+            {
+                // Wired to the pawn once its component lands.
+                PulseHaptics();
+            }
+        }
+        else if (tag == stringManager.playerTag || tag == stringManager.leaderTag)
+        {
+            if (!isPlayer)
+            {
+                // Wired to the crew member once its component lands.
+            }
+        }
+    }
+
+    private void PulseHaptics()
+    {
+        var haptics = Engine.TryGet<Haptics>();
+        haptics?.StopAllHaptics();
+        haptics?.Success();
+    }
+}
