@@ -8,9 +8,9 @@ public sealed class GalleryOrbit : Component
 {
     public Vector3 Center { get; set; }
 
-    public float Distance { get; set; } = 30;
+    public float Distance { get; set; } = 27;
 
-    public float Height { get; set; } = 24;
+    public float Height { get; set; } = 25;
 
     /// <summary>How far the swing goes to each side, in degrees.</summary>
     public float SwingDegrees { get; set; } = 20;

@@ -10,23 +10,26 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
 
-    private const float RowGap = 1.2f;
+    private const float RowGap = 0.9f;
+    private const float LabelBlock = 0.25f;
+    private const float SeaLevel = -0.45f;
+    private const float ShoreZ = 20f;
 
     public static void Build(SceneBuilder scene)
     {
         scene.Create("Light").AddComponent<LightSettings>();
-        scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
+        scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, SeaLevel, 0);
         scene.Add(IslandModels.Ground(40).Build());
 
-        var z = -14f;
+        var z = -11f;
         foreach (var row in Rows())
         {
-            z = AddRow(scene, row, z);
+            z = AddRow(scene, row, row.Height < 0 ? MathF.Max(z, ShoreZ) : z);
         }
-        AddOrientationMarker(scene, new Vector3(-15, 0, -17));
+        AddOrientationMarker(scene, new Vector3(11, 0, -9));
 
         var center = new SceneObject("Gallery centre");
-        center.Transform.Position = new Vector3(0, 0, 2);
+        center.Transform.Position = new Vector3(0, 0, 7.5f);
         scene.Add(center);
         var rig = scene.Create("Gallery camera");
         var orbit = rig.AddComponent<GalleryOrbit>();
@@ -51,16 +54,26 @@ public static class GalleryScene
             root.Transform.Find("ArmRight")!.Find("WristbandRight")!.SceneObject.SetActive(true);
             return root;
         });
-        yield return new Row("CREW", 2.2f, [CharacterModels.CrewMember, leader, CharacterModels.EnemyPawn, IslandModels.SpawnPoint, IslandModels.Dock]);
+        yield return new Row("CREW", 1.8f, [CharacterModels.CrewMember, leader, CharacterModels.EnemyPawn, IslandModels.SpawnPoint, IslandModels.Dock], Yaw: 160);
+        yield return new Row("SOURCES", 3f, [ResourceModels.PalmTree, ResourceModels.PineTree, ResourceModels.FruitBush, ResourceModels.GoldRock], Yaw: 160);
+        yield return new Row("PICKUPS", 1.5f, [ResourceModels.LogPiece, ResourceModels.Fruit, ResourceModels.GoldNugget, ResourceModels.Coin, ResourceModels.WoodHeap, ResourceModels.FoodHeap], Yaw: 160);
+        yield return new Row("BATTLE", 1.8f, [EffectModels.Cannonball, EffectModels.MuzzleFlash, EffectModels.Explosion, EffectModels.Splash], Yaw: 200);
+        yield return new Row("YARD", 1.1f, [YardModels.YardLogs, YardModels.HullFrame, YardModels.Mast, YardModels.Sail, .. Enum.GetValues<YardModels.TileKind>().Select(YardModels.Tile)]);
+        yield return new Row("SHIPS", 1, [.. Levels(ShipModels.Ship)], SeaLevel, 145);
+        yield return new Row("CANNONS", 1, [.. Levels(ShipModels.BattleShip)], SeaLevel, 145);
+        yield return new Row("ENEMY", 1, [.. Levels(ShipModels.EnemyShip)], SeaLevel, 145);
+    }
+
+    private static IEnumerable<Template> Levels(Func<int, Template> ship)
+    {
+        for (var level = ShipModels.MinLevel; level <= ShipModels.MaxLevel; level++)
+        {
+            yield return ship(level);
+        }
     }
 
     private static float AddRow(SceneBuilder scene, Row row, float z)
     {
-        var label = new SceneObject($"Label {row.Label}");
-        label.AddComponent(MeshRenderer.Create(BlockLetters.Build(row.Label, 0.3f, Palette.Label)));
-        label.Transform.Position = new Vector3(-17, 0.01f, z);
-        scene.Add(label);
-
         var sizes = new float[row.Templates.Length];
         var instances = new SceneObject[row.Templates.Length];
         var width = 0f;
@@ -68,12 +81,17 @@ public static class GalleryScene
         for (var i = 0; i < row.Templates.Length; i++)
         {
             instances[i] = row.Templates[i].Build();
+            instances[i].Transform.Rotation = Parts.Yaw(row.Yaw);
             var bounds = LocalBounds(instances[i].Transform, Matrix4x4.Identity, Bounds.Empty);
             sizes[i] = MathF.Max(row.Spacing, bounds.Size.X + 0.8f);
             width += sizes[i];
             depth = MathF.Max(depth, bounds.Size.Z);
         }
         var x = -width * 0.5f;
+        var label = new SceneObject($"Label {row.Label}");
+        label.AddComponent(MeshRenderer.Create(BlockLetters.Build(row.Label, LabelBlock, Palette.Label)));
+        label.Transform.Position = new Vector3(x - (row.Label.Length * LabelBlock * 2) - 0.6f, row.Height < 0 ? 0.1f : 0.01f, z + (depth * 0.5f));
+        scene.Add(label);
         for (var i = 0; i < instances.Length; i++)
         {
             instances[i].Transform.Position = new Vector3(x + (sizes[i] * 0.5f), row.Height, z + (depth * 0.5f));
@@ -113,5 +131,5 @@ public static class GalleryScene
         Parts.Add(marker, "Z", BlockLetters.Build("Z", 0.25f, Rgba.Hex(0x1E63D6)), new Vector3(0, 0, 3.9f));
     }
 
-    private sealed record Row(string Label, float Spacing, Template[] Templates, float Height = 0);
+    private sealed record Row(string Label, float Spacing, Template[] Templates, float Height = 0, float Yaw = 0);
 }
