@@ -1,0 +1,195 @@
+using System.Numerics;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Effects;
+using TimberTide.Platform.Input;
+using TimberTide.Platform.Physics;
+using TimberTide.Platform.Rendering;
+
+namespace TimberTide.Game.Crew;
+
+/// <summary>
+/// Moves a crew member's body: the leader runs with the joystick, followers run alongside and then close up on the
+/// leader; an unseen crew member jumps most of the way to the leader. Also switches the body between alive and dead.
+/// </summary>
+public class PlayerMovement : Component
+{
+    private const float ReleasedDeflection = 0.05f;
+    private const float MovingSpeed = 0.1f;
+    private const float UnseenSeconds = 3f;
+
+    public Joystick joystick = null!;
+    public float speed = 3f;
+    public Transform? lookAtTarget;
+    public bool isShip;
+    public PlayerRotation playerRotation = null!;
+    public bool isLeader;
+    public StringManager stringManager = null!;
+    public float distanceFromLeader = 1f;
+    public SkinnedMeshRenderer skin = null!;
+    public ParticleEffect appearParticle = null!;
+    public RigidBody m_rigidbody = null!;
+    public float xMove;
+    public float zMove;
+    public bool shouldMove = true;
+    public Transform? originalLookAtTarget;
+    public bool isMoving;
+    public CapsuleCollider capCollider = null!;
+    public SphereCollider sphCollider = null!;
+    public Vector3 direction;
+    public bool shouldCount;
+    public float awayCounter;
+
+    public float Speed
+    {
+        get => speed;
+        set => speed = value;
+    }
+
+    public void Die()
+    {
+        StopMoving();
+        m_rigidbody.UseGravity = false;
+        SetTriggers(true);
+    }
+
+    public void Revive()
+    {
+        shouldMove = true;
+        m_rigidbody.UseGravity = true;
+        SetTriggers(false);
+    }
+
+    public void StopMoving()
+    {
+        shouldMove = false;
+        m_rigidbody.Velocity = Vector3.Zero;
+    }
+
+    public void ContinueMoving() => shouldMove = true;
+
+    public void SlowDown() => m_rigidbody.Velocity = Vector3.Zero;
+
+    public bool GetIsMoving() => isMoving;
+
+    public void TurnOnTriggers()
+    {
+        SetTriggers(true);
+        m_rigidbody.Constraints = RigidBodyConstraints.FreezePositionY;
+    }
+
+    public void TurnOffTriggers()
+    {
+        SetTriggers(false);
+        m_rigidbody.Constraints = RigidBodyConstraints.None;
+        m_rigidbody.Constraints = RigidBodyConstraints.FreezeRotation;
+    }
+
+    protected override void OnStart()
+    {
+        m_rigidbody = GetComponent<RigidBody>()!;
+        capCollider = GetComponent<CapsuleCollider>()!;
+        sphCollider = GetComponent<SphereCollider>()!;
+        if (isShip)
+        {
+            playerRotation.Enabled = true;
+        }
+        originalLookAtTarget = playerRotation.lookAtTarget;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (shouldMove)
+        {
+            Steer();
+        }
+        if (!skin.IsVisible)
+        {
+            shouldCount = true;
+            awayCounter += Time.FixedDeltaTime;
+            if (awayCounter >= UnseenSeconds)
+            {
+                Teleport();
+                shouldCount = false;
+                awayCounter = 0f;
+            }
+        }
+        else if (shouldCount)
+        {
+            shouldCount = false;
+            awayCounter = 0f;
+        }
+        if (!isMoving)
+        {
+            m_rigidbody.Velocity = Vector3.Zero;
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        xMove = joystick.Horizontal;
+        zMove = joystick.Vertical;
+        isMoving = xMove != 0f || zMove != 0f || m_rigidbody.Velocity.Length() > MovingSpeed;
+    }
+
+    private void Steer()
+    {
+        xMove = joystick.Horizontal;
+        zMove = joystick.Vertical;
+        var velocity = m_rigidbody.Velocity;
+        if (isShip)
+        {
+            m_rigidbody.Velocity = speed * (lookAtTarget!.Position - Transform.Position);
+            return;
+        }
+        if (isLeader)
+        {
+            m_rigidbody.Velocity = new Vector3(xMove * speed, velocity.Y, zMove * speed);
+            playerRotation.lookAtTarget = originalLookAtTarget;
+            return;
+        }
+        var leader = FindWithTag(stringManager.leaderTag);
+        direction = new Vector3(xMove, 0f, zMove);
+        if (direction.Length() >= ReleasedDeflection)
+        {
+            m_rigidbody.Velocity = new Vector3(xMove * speed, velocity.Y, zMove * speed);
+            playerRotation.lookAtTarget = originalLookAtTarget;
+        }
+        else if (leader is null)
+        {
+            // Nobody to close up on: stand still.
+            m_rigidbody.Velocity = new Vector3(0f, velocity.Y, 0f);
+            playerRotation.lookAtTarget = originalLookAtTarget;
+        }
+        else if (Vector3.Distance(Transform.Position, leader.Transform.Position) <= distanceFromLeader)
+        {
+            playerRotation.lookAtTarget = originalLookAtTarget;
+        }
+        else
+        {
+            playerRotation.lookAtTarget = leader.Transform;
+            var toLeader = VectorRules.Normalize(leader.Transform.Position - Transform.Position);
+            m_rigidbody.Velocity = new Vector3(toLeader.X * speed, velocity.Y, toLeader.Z * speed);
+            direction = toLeader * speed;
+        }
+    }
+
+    private void Teleport()
+    {
+        // Without a leader there is nowhere to jump to.
+        if (FindWithTag(stringManager.leaderTag) is not { } leader)
+        {
+            return;
+        }
+        var position = Transform.Position;
+        var share = Random.Range(0.7f, 0.9f);
+        Transform.Position = position + (share * (leader.Transform.Position - position));
+        appearParticle.Play();
+    }
+
+    private void SetTriggers(bool isTrigger)
+    {
+        capCollider.IsTrigger = isTrigger;
+        sphCollider.IsTrigger = isTrigger;
+    }
+}
