@@ -247,7 +247,8 @@ public sealed unsafe class SceneRenderer : EngineSystem, IDisposable
     /// <summary>The opaque surfaces of one submesh and material this frame, in raylib's matrix layout.</summary>
     private sealed class Batch(Submesh submesh, Material material)
     {
-        public static readonly IComparer<Batch> NearestFirst = Comparer<Batch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        // A cached delegate: sorting through an IComparer would wrap it in a new one on every call.
+        public static readonly Comparison<Batch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
         public Submesh Submesh { get; } = submesh;
 
@@ -273,6 +274,6 @@ public sealed unsafe class SceneRenderer : EngineSystem, IDisposable
     /// <summary>A surface drawn after the opaque ones, its matrix in raylib's layout.</summary>
     private readonly record struct SeeThrough(Submesh Submesh, Material Material, Matrix4x4 World, float Distance, SeaSurface? Sea)
     {
-        public static readonly IComparer<SeeThrough> FarthestFirst = Comparer<SeeThrough>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+        public static readonly Comparison<SeeThrough> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     }
 }
