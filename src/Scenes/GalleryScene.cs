@@ -26,7 +26,7 @@ public static class GalleryScene
         {
             z = AddRow(scene, row, row.Height < 0 ? MathF.Max(z, ShoreZ) : z);
         }
-        AddOrientationMarker(scene, new Vector3(11, 0, -9));
+        AddOrientationMarker(scene, new Vector3(12, 0, -6));
 
         var center = new SceneObject("Gallery centre");
         center.Transform.Position = new Vector3(0, 0, 7.5f);

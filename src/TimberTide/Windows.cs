@@ -1,5 +1,6 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Raylib;
+using TimberTide.Platform.Raylib.UI;
 using TimberTide.Platform.Rendering;
 
 namespace TimberTide;
@@ -23,6 +24,8 @@ internal static class Windows
         {
             engine.Register(new CameraRig());
         }
-        return new RaylibWindow(engine, options.WindowWidth, options.WindowHeight);
+        var window = new RaylibWindow(engine, options.WindowWidth, options.WindowHeight);
+        UiLayer.Install(engine, window);
+        return window;
     }
 }
