@@ -1,6 +1,7 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;
+using TimberTide.Platform.Rendering;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
@@ -99,6 +100,7 @@ internal static class GameHost
         engine.Register<ISocialSdk>(new LocalSocialSdk(events, log));
         engine.Register(new Screen());
         engine.Register(new PhysicsWorld());
+        engine.Register(new CameraRig());
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
         return engine;

@@ -1,7 +1,6 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Raylib.UI;
-using TimberTide.Platform.Rendering;
 
 namespace TimberTide;
 
@@ -19,11 +18,6 @@ internal static class Windows
             return null;
         }
         error = "";
-        // The window shows the main camera that the rig places; a host that has not registered one yet gets it here.
-        if (engine.TryGet<CameraRig>() is null)
-        {
-            engine.Register(new CameraRig());
-        }
         var window = new RaylibWindow(engine, options.WindowWidth, options.WindowHeight);
         UiLayer.Install(engine, window);
         return window;
