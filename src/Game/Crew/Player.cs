@@ -693,7 +693,7 @@ public class Player : Component
         {
             if (currentResource.IsNone())
             {
-                if (!HasEnemy || currentEnemy!.GetComponent<EnemyPawn>() is { isDead: true })
+                if (!HasEnemy || currentEnemy!.SceneObject.GetComponent<EnemyPawn>() is { isDead: true })
                 {
                     StopSequence();
                 }
