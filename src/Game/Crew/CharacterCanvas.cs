@@ -65,5 +65,5 @@ public class CharacterCanvas : Component
         }
     }
 
-    private int Health() => isEnemy ? player.GetComponent<EnemyPawn>()!.health : 0;
+    private int Health() => isEnemy ? player.GetComponent<EnemyPawn>()!.health : player.GetComponent<Player>()!.health;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 
@@ -10,6 +11,7 @@ namespace TimberTide.Game.Crew;
 /// </summary>
 public class LookAtTarget : Component
 {
+    private const string UIControllerTag = "UIController";
     private const float ShipTurnShare = 0.05f;
 
     public Joystick joystick = null!;
@@ -19,7 +21,9 @@ public class LookAtTarget : Component
     {
         if (isShip)
         {
-            TakeShipJoystick();
+            // At sea the aim follows the ship's joystick, whichever one the scene set.
+            var ui = FindWithTag(UIControllerTag)!.GetComponent<IslandUIController>()!;
+            joystick = ui.shipJoystick.GetComponent<Joystick>()!;
         }
     }
 
@@ -28,9 +32,5 @@ public class LookAtTarget : Component
         var local = Transform.LocalPosition;
         var wanted = new Vector3(joystick.Horizontal, local.Y, joystick.Vertical);
         Transform.LocalPosition = isShip ? VectorRules.Slerp(local, wanted, ShipTurnShare) : wanted;
-    }
-
-    private void TakeShipJoystick()
-    {
     }
 }
