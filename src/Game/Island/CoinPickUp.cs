@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 
@@ -32,7 +33,16 @@ public class CoinPickUp : Component
 
     public void DestroyResource()
     {
-        // TODO: hand over to the leader once the crew component lands.
+        // Two physics steps can run in one frame before the destruction takes effect; a coin counts once.
+        if (SceneObject.IsDestroying)
+        {
+            return;
+        }
+        if (player?.SceneObject.GetComponent<Player>() is { } leader)
+        {
+            leader.IncreaseResourceAmount(type);
+            Destroy(SceneObject);
+        }
     }
 
     protected override void OnFrame()

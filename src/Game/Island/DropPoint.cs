@@ -8,11 +8,11 @@ public class DropPoint : Component
     public List<Storage> storages = [];
     public Storage? currentStorage;
 
-    protected override void OnStart() => currentStorage ??= FindActiveStorage();
+    protected override void OnStart() => OnPhysicsStep();
 
     protected override void OnPhysicsStep()
     {
-        if (currentStorage is null)
+        if (currentStorage.IsNone())
         {
             currentStorage = FindActiveStorage();
         }
@@ -36,15 +36,18 @@ public class DropPoint : Component
 
     public void TurnOnFood() => currentStorage!.RecieveResources();
 
+    // A purchase lowered a saved amount: the targets follow it first, so the rebuilt stack shows what is left.
     public void RefreshWood()
     {
-        currentStorage!.TurnOffAllWood();
+        currentStorage!.RecieveResources();
+        currentStorage.TurnOffAllWood();
         currentStorage.ActivateWoodOnStart();
     }
 
     public void RefreshFood()
     {
-        currentStorage!.TurnOffAllFood();
+        currentStorage!.RecieveResources();
+        currentStorage.TurnOffAllFood();
         currentStorage.ActivateFoodOnStart();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
@@ -63,7 +64,16 @@ public class ResourcePickUp : Component
 
     public void DestroyResource()
     {
-        // TODO: hand over to the crew member once its component lands.
+        // Two physics steps can run in one frame before the destruction takes effect; a piece counts once.
+        if (SceneObject.IsDestroying)
+        {
+            return;
+        }
+        if (player?.SceneObject.GetComponent<Player>() is { } member && IsFree(member))
+        {
+            member.IncreaseResourceAmount(type);
+            Destroy(SceneObject);
+        }
     }
 
     protected override void OnFrame()
@@ -170,5 +180,7 @@ public class ResourcePickUp : Component
         }
     }
 
-    private static bool IsFree(SceneObject member) => false; // TODO: read the crew member's flags once its component lands.
+    private static bool IsFree(SceneObject member) => member.GetComponent<Player>() is { } crew && IsFree(crew);
+
+    private static bool IsFree(Player member) => !member.isDead && !member.isInDropArea && !member.isFilled;
 }

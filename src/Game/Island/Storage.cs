@@ -12,6 +12,10 @@ public class Storage : Component
 {
     private const float PieceInterval = 0.1f;
 
+    // Five steps of 0.02 s add up to a hair under 0.1 s in single precision; without the slack a piece would
+    // take six steps.
+    private const float StepSlack = 0.0001f;
+
     public int woodCapacity = 100;
     public int foodCapacity = 100;
     public List<SceneObject> collectedWoodVisuals = [];
@@ -114,7 +118,7 @@ public class Storage : Component
             return;
         }
         time += Time.FixedDeltaTime;
-        if (time >= PieceInterval)
+        if (time >= PieceInterval - StepSlack)
         {
             if (current < pieces.Count)
             {

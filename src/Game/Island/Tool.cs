@@ -1,3 +1,4 @@
+using TimberTide.Game.Crew;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
@@ -54,15 +55,20 @@ public class Tool : Component
         {
             if (isPlayer && isChoping)
             {
-                // Wired to the pawn once its component lands.
+                var remaining = struck.GetComponent<EnemyPawn>()!.DecreaseHealth(decreaseAmount);
                 PulseHaptics();
+                if (remaining <= 0)
+                {
+                    holder.GetComponent<Player>()!.StopfightingEnemy();
+                }
             }
         }
         else if (tag == stringManager.playerTag || tag == stringManager.leaderTag)
         {
-            if (!isPlayer)
+            // A pawn's tool hurts at every entry, whatever its flags say.
+            if (!isPlayer && struck.GetComponent<Player>()!.DecreaseHealth() <= 0)
             {
-                // Wired to the crew member once its component lands.
+                holder.GetComponent<EnemyPawn>()!.StopfightingEnemy();
             }
         }
     }
