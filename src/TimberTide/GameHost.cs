@@ -3,6 +3,7 @@ using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.Services;
+using TimberTide.Platform.UI;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
 
@@ -101,6 +102,7 @@ internal static class GameHost
         engine.Register(new Screen());
         engine.Register(new PhysicsWorld());
         engine.Register(new CameraRig());
+        UiServices.Register(engine);
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
         return engine;
