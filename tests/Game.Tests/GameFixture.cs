@@ -1,12 +1,15 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Physics;
+using TimberTide.Platform.Rendering;
+using TimberTide.Platform.UI;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
 
 namespace TimberTide.Game.Tests;
 
-/// <summary>An engine with in-memory services and the game's scenes, as the executable sets it up.</summary>
+/// <summary>An engine with in-memory services, physics, cameras, input and the game's scenes, as the executable sets it up.</summary>
 internal sealed class GameFixture
 {
     public GameFixture()
@@ -15,6 +18,10 @@ internal sealed class GameFixture
         Engine.Register<IPreferenceStore>(Store);
         Engine.Register<IAnalyticsClient>(Analytics);
         Engine.Register<ISocialSdk>(Sdk);
+        Engine.Register(new Screen());
+        Engine.Register(new PhysicsWorld());
+        Engine.Register(new CameraRig());
+        UiServices.Register(Engine);
         GameScenes.RegisterAll(Engine.Scenes);
     }
 
