@@ -8,7 +8,7 @@ public class AnalyticsHookTests
     public void Activation_is_reported_once_the_sdk_is_ready_and_on_every_resume_after()
     {
         var game = new GameFixture();
-        game.Engine.LoadNow(Scenes.GameScenes.Loader);
+        game.Engine.LoadNow(TimberTide.Scenes.GameScenes.Loader);
         game.Engine.RunFrame(1 / 60f); // the loader creates the analytics object; the SDK is still initialising
 
         game.Engine.SetApplicationPaused(false);

@@ -1,0 +1,46 @@
+using TimberTide.Scenes;
+using TimberTide.Scenes.Validation;
+
+namespace TimberTide.Game.Tests.Scenes;
+
+public class SceneValidatorTests
+{
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        var game = new GameFixture();
+        foreach (var name in game.Engine.Scenes.Names)
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_scene_sets_the_references_its_components_need(string scene)
+    {
+        var game = new GameFixture();
+        game.StartGame(frames: 2); // the save manager and analytics exist, as in a real start
+        game.Engine.LoadNow(scene);
+        game.Frames(2);
+
+        Assert.Empty(SceneValidator.FindEmptyReferences(game.Engine));
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void An_empty_reference_is_reported_with_its_place()
+    {
+        var game = new GameFixture();
+        game.Engine.Scenes.Register("Broken", scene =>
+        {
+            var loader = scene.Create("Starter").AddComponent<TimberTide.Game.Progress.StartingLoader>();
+            loader.analyticsTemplate = LoaderScene.AnalyticsTemplate;
+        });
+        game.Engine.LoadNow("Broken");
+
+        var problem = Assert.Single(SceneValidator.FindEmptyReferences(game.Engine));
+        Assert.Contains("StartingLoader on 'Starter' leaves saveManagerTemplate empty", problem, StringComparison.Ordinal);
+    }
+}
