@@ -1,6 +1,5 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Platform.Services;
@@ -9,7 +8,10 @@ using TimberTide.Scenes;
 
 namespace TimberTide.Game.Tests;
 
-/// <summary>An engine with in-memory services, physics, cameras, input and the game's scenes, as the executable sets it up.</summary>
+/// <summary>
+/// An engine with in-memory services, cameras, input and the game's scenes, as the executable sets it up, but
+/// without physics: tests that need contacts or gravity register a <c>PhysicsWorld</c> themselves.
+/// </summary>
 internal sealed class GameFixture
 {
     public GameFixture()
@@ -19,7 +21,6 @@ internal sealed class GameFixture
         Engine.Register<IAnalyticsClient>(Analytics);
         Engine.Register<ISocialSdk>(Sdk);
         Engine.Register(new Screen());
-        Engine.Register(new PhysicsWorld());
         Engine.Register(new CameraRig());
         UiServices.Register(Engine);
         GameScenes.RegisterAll(Engine.Scenes);
