@@ -1,0 +1,18 @@
+using TimberTide.Game.Crew;
+
+namespace TimberTide.Game.Tests.Island.Harvest;
+
+/// <summary>
+/// A crew member that notes each unit it is handed instead of booking it with the level ledger. Collecting runs
+/// these by name as a delayed call, so the probe sees exactly the calls the game would make.
+/// </summary>
+internal sealed class CrewProbe : Player
+{
+    public List<string> collected = [];
+
+    public new void IncreaseWoodAmount() => collected.Add("Wood");
+
+    public new void IncreaseFoodAmount() => collected.Add("Food");
+
+    public new void IncreaseGoldAmount() => collected.Add("Gold");
+}
