@@ -294,6 +294,28 @@ public class PlayerMovementTests
         Assert.NotNull(member.Movement.sphCollider);
     }
 
+    [Fact]
+    public void A_warm_frame_of_a_running_leader_and_chasing_and_unseen_followers_allocates_nothing()
+    {
+        var rig = new IslandRig();
+        var leader = rig.AddCrewMember("Leader", Vector3.Zero, isLeader: true);
+        var chaser = rig.AddCrewMember("Chaser", new Vector3(8f, 0f, 0f));
+        var unseen = rig.AddCrewMember("Unseen", new Vector3(-8f, 0f, 0f));
+        unseen.Skin.Enabled = false;
+        rig.Push(0f, 1f);
+        rig.Run(60);
+        rig.Release();
+        rig.Run(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Run(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(chaser.Movement.isMoving);
+        Assert.True(unseen.Movement.shouldCount);
+        Assert.False(leader.Movement.isMoving);
+    }
+
     private static void AssertVelocity(Vector3 expected, Vector3 actual) =>
         Assert.Equal(expected, actual, new ApproximateVectors(Tolerance));
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
+using TimberTide.Game.Island;
+using TimberTide.Game.Tests.CrewRigs;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 
@@ -126,17 +129,25 @@ public class EnemyPawnTests
         Assert.Equal(0, rig.Rig.Log.ErrorCount);
     }
 
-    [Fact]
-    public void Two_hits_within_a_fifth_of_a_second_lower_health_twice_but_burst_once()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void Two_hits_within_a_fifth_of_a_second_lower_health_twice_but_burst_once(int framesBetween)
     {
         var rig = new EnemyPawnRig(health: 5);
 
         rig.Pawn.DecreaseHealth(11);
-        rig.Rig.Run(3);
+        rig.Rig.Run(framesBetween);
         var left = rig.Pawn.DecreaseHealth(11);
 
         Assert.Equal(-17, left);
-        rig.Rig.RunSeconds(2.5f);
+        Assert.True(rig.Animator.IsTriggerSet(rig.Rig.Names.goToDieAnimation));
+        rig.Rig.RunSeconds(2.08f - (framesBetween * IslandRig.Step));
+        Assert.Equal(0, rig.CoinBursts());
+        rig.Rig.RunSeconds(0.04f);
+        Assert.Equal(1, rig.CoinBursts());
+        rig.Rig.RunSeconds(0.5f);
         Assert.Equal(1, rig.CoinBursts());
         Assert.True(rig.Pawn.SceneObject.IsDestroyed);
         Assert.Equal(0, rig.Rig.Log.ErrorCount);
@@ -193,6 +204,57 @@ public class EnemyPawnTests
 
         rig.Pawn.StartChopping();
         Assert.True(rig.Animator.IsTriggerSet(rig.Rig.Names.goToChoppingAnimation));
+    }
+
+    [Fact]
+    public void A_pawn_with_ten_health_dies_at_the_first_stroke_of_a_level_one_crew_tool_and_the_striker_stops_fighting()
+    {
+        var rig = new EnemyPawnRig();
+        rig.Capsule.Enabled = false;
+        var names = rig.Rig.Names;
+        var striker = rig.Rig.Add("Striker", new Vector3(0f, 0f, -5f), names.playerTag);
+        var aim = IslandRig.Child(striker, "Aim", Vector3.UnitZ);
+        var animator = IslandRig.AddAnimator(striker, names);
+        var animation = striker.AddComponent(new PlayerAnimationController { stringManager = names, Enabled = false, m_animator = animator });
+        var rotation = striker.AddComponent(new PlayerRotation { lookAtTarget = rig.Pawn.Transform, originalLookAtTarget = aim.Transform, Enabled = false });
+        var player = striker.AddComponent(new Player
+        {
+            stringManager = names,
+            playerAnimationController = animation,
+            playerRotationController = rotation,
+            currentEnemy = rig.Pawn.Transform,
+            Enabled = false,
+        });
+        var blade = rig.Rig.Add("Blade", new Vector3(0f, 0f, -3f));
+        blade.AddComponent(new BoxCollider { Size = new Vector3(0.3f), IsTrigger = true });
+        var tool = blade.AddComponent(new Tool { holder = striker, stringManager = names });
+        tool.SetUpLevel(1);
+        tool.StartChoping();
+        rig.Rig.Run();
+
+        blade.Transform.Position = rig.Position;
+        rig.Rig.Run();
+
+        Assert.Equal(-1, rig.Pawn.health);
+        Assert.True(rig.Pawn.isDead);
+        Assert.Null(player.currentEnemy);
+        Assert.Same(aim.Transform, rotation.lookAtTarget);
+        Assert.Equal(0, rig.Rig.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_warm_frame_of_a_pawn_chasing_a_crew_member_in_its_volume_allocates_nothing()
+    {
+        var rig = new EnemyPawnRig();
+        rig.Movement.speed = 0.1f;
+        rig.AddCrewBody("Crew", new Vector3(1.9f, 0f, 0f));
+        rig.Rig.Run(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Rig.Run(240);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Movement.shouldMove);
     }
 
     private static Platform.SceneObject FindBurst(EnemyPawnRig rig)
