@@ -256,6 +256,9 @@ internal sealed class LevelWorld
         store.woodUpgrade = Ui<Button>(panel, "Wood upgrade");
         store.goldCost = Ui<Text>(panel, "Gold cost");
         store.goldUpgrade = Ui<Button>(panel, "Gold upgrade");
+        // The food button also adds the crew member; tests bind it with the order they look at.
+        store.woodUpgrade.AddOperation(store, nameof(StoreManager.UpgradeWood));
+        store.goldUpgrade.AddOperation(store, nameof(StoreManager.UpgradeGold));
         return store;
     }
 
