@@ -120,7 +120,8 @@ public class Storage : Component
         time += Time.FixedDeltaTime;
         if (time >= PieceInterval - StepSlack)
         {
-            if (current < pieces.Count)
+            // Saved amounts are never clamped, so a count may start below zero; only real pieces show.
+            if (current >= 0 && current < pieces.Count)
             {
                 pieces[current].SetActive(true);
             }

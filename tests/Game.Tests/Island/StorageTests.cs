@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Game.Island;
 using TimberTide.Game.Tests.Island.Harvest;
+using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Effects;
 
 namespace TimberTide.Game.Tests.Island;
@@ -89,6 +90,25 @@ public class StorageTests
         Assert.Equal(4, storage.targetFoodCounter);
         Assert.Equal(4, storage.currentFoodCounter);
         Assert.Equal(3, HarvestWorld.Shown(storage.collectedFoodVisuals));
+    }
+
+    [Fact]
+    public void A_stack_that_starts_below_zero_counts_up_through_the_missing_pieces()
+    {
+        var world = new HarvestWorld();
+        world.State.amountOfWood = -10;
+        var storage = world.BuildStorage(20, 0);
+        world.Frames(1);
+        Assert.Equal(-2, storage.currentWoodCounter);
+
+        world.State.amountOfWood = 10;
+        storage.RecieveResources();
+        world.PhysicsSteps(25);
+
+        Assert.Equal(2, storage.currentWoodCounter);
+        Assert.Equal(2, HarvestWorld.Shown(storage.collectedWoodVisuals));
+        Assert.True(storage.collectedWoodVisuals[0].ActiveSelf);
+        Assert.DoesNotContain(world.Game.Log.Messages, message => message.Level == LogLevel.Error);
     }
 
     [Fact]
