@@ -142,20 +142,17 @@ public class PlayerMovement : Component
             m_rigidbody.Velocity = speed * (lookAtTarget!.Position - Transform.Position);
             return;
         }
-        if (isLeader)
+        if (!isLeader)
         {
-            m_rigidbody.Velocity = new Vector3(xMove * speed, velocity.Y, zMove * speed);
-            playerRotation.lookAtTarget = originalLookAtTarget;
-            return;
+            direction = new Vector3(xMove, 0f, zMove);
         }
-        var leader = FindWithTag(stringManager.leaderTag);
-        direction = new Vector3(xMove, 0f, zMove);
-        if (direction.Length() >= ReleasedDeflection)
+        // The leader runs with the joystick; followers run alongside while it is deflected.
+        if (isLeader || direction.Length() >= ReleasedDeflection)
         {
             m_rigidbody.Velocity = new Vector3(xMove * speed, velocity.Y, zMove * speed);
             playerRotation.lookAtTarget = originalLookAtTarget;
         }
-        else if (leader is null)
+        else if (FindWithTag(stringManager.leaderTag) is not { } leader)
         {
             // Nobody to close up on: stand still.
             m_rigidbody.Velocity = new Vector3(0f, velocity.Y, 0f);
