@@ -826,11 +826,9 @@ public class Player : Component
 
     private static void ShowPiecesUpTo(List<SceneObject> pieces, int index)
     {
-        if (index < 0 || index >= pieces.Count)
-        {
-            return;
-        }
-        for (var i = 0; i <= index; i++)
+        // A heap larger than the stack shows the whole stack, not nothing.
+        var last = Math.Min(index, pieces.Count - 1);
+        for (var i = 0; i <= last; i++)
         {
             if (!pieces[i].ActiveSelf)
             {
