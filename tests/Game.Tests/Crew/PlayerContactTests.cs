@@ -127,6 +127,23 @@ public class PlayerContactTests
         Assert.Equal(island.Names.movement, member.Animator.CurrentStateName);
     }
 
+    [Theory]
+    [InlineData(false, "Movement")]
+    [InlineData(true, "Chopping")]
+    public void A_chopping_animation_left_without_a_reason_is_ended_unless_the_crew_member_is_dead(bool dead, string state)
+    {
+        var island = new PlayerIsland();
+        var member = island.Crew[1];
+        member.Player.isDead = dead;
+        member.Animator.Play(island.Names.chopping);
+        member.ToolCollider.Enabled = true;
+
+        island.Run(2);
+
+        Assert.Equal(state, member.Animator.CurrentStateName);
+        Assert.Equal(dead, member.ToolCollider.Enabled);
+    }
+
     [Fact]
     public void Leaving_the_source_s_wide_volume_goes_on_chopping_and_leaving_its_solid_body_stops()
     {

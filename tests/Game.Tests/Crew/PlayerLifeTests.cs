@@ -25,6 +25,8 @@ public class PlayerLifeTests
         Assert.Equal(health, player.health);
         Assert.Equal(dead, player.isDead);
         Assert.Equal(dead ? island.Names.playerDeadTag : island.Names.playerTag, island.Crew[1].Tag);
+        // The bar is redrawn after every hit, the killing one included.
+        Assert.Equal(Math.Max(0, health) / 100f, island.Crew[1].HealthBar.FillAmount, 4);
     }
 
     [Fact]
