@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
@@ -86,12 +87,12 @@ public class Player : Component
         // A step below one would divide by zero at the first unit collected.
         if (woodStep < 1)
         {
-            Log.Error($"'{SceneObject.Name}': a wood step of {woodStep} is refused; each stack piece stands for at least 1 unit, so 1 is used.");
+            Log.Error($"'{SceneObject.Name}': a wood step of {woodStep.ToString(CultureInfo.InvariantCulture)} is refused; each stack piece stands for at least 1 unit, so 1 is used.");
             woodStep = 1;
         }
         if (foodStep < 1)
         {
-            Log.Error($"'{SceneObject.Name}': a food step of {foodStep} is refused; each stack piece stands for at least 1 unit, so 1 is used.");
+            Log.Error($"'{SceneObject.Name}': a food step of {foodStep.ToString(CultureInfo.InvariantCulture)} is refused; each stack piece stands for at least 1 unit, so 1 is used.");
             foodStep = 1;
         }
     }
