@@ -101,6 +101,8 @@ public abstract class Component
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Engine.Instantiate(template, position, rotation, parent);
 
+    public SceneObject Instantiate(Template template, Vector3 position) => Engine.Instantiate(template, position);
+
     public void Destroy(SceneObject sceneObject) => Engine.Destroy(sceneObject);
 
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";

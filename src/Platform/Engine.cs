@@ -168,6 +168,15 @@ public sealed class Engine
         return root;
     }
 
+    /// <summary>Creates an instance of the template at a world position, keeping the rotation the template gives it.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position)
+    {
+        var root = template.Build();
+        root.Transform.Position = position;
+        AttachSubtree(root, wasRoot: true);
+        return root;
+    }
+
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public void Destroy(SceneObject sceneObject)
     {

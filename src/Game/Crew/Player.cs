@@ -791,10 +791,7 @@ public class Player : Component
 
     private SceneObject SpawnHeap(Template template, Vector3 offset, int amount)
     {
-        // Built by hand so that the heap keeps the rotation its template gives it.
-        var heap = template.Build();
-        heap.Transform.Position = Transform.Position + offset;
-        Engine.Add(heap);
+        var heap = Instantiate(template, Transform.Position + offset);
         heap.GetComponent<ResourceDropped>()!.amount = amount;
         heap.Layer = 0;
         return heap;

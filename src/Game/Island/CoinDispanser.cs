@@ -26,10 +26,7 @@ public class CoinDispanser : Component
         timeCounter += Time.DeltaTime;
         if (timeCounter >= timeBetweenCreation)
         {
-            // The coin keeps the template's own rotation, so it is built and placed rather than turned.
-            var coin = coinTemplate.Build();
-            coin.Transform.Position = Transform.Position;
-            Engine.Add(coin);
+            var coin = Instantiate(coinTemplate, Transform.Position);
             var x = Random.Range(-Spread, Spread);
             var z = Random.Range(-Spread, Spread);
             coin.GetComponent<RigidBody>()!.Velocity += new Vector3(x, UpwardSpeed, z);

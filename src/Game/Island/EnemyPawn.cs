@@ -63,10 +63,7 @@ public class EnemyPawn : Component
 
     public void ExplodeWithCoins()
     {
-        // The burst keeps the template's own rotation, so it is built and placed rather than turned.
-        var burst = coinExplodeTemplate.Build();
-        burst.Transform.Position = Transform.Position;
-        Engine.Add(burst);
+        Instantiate(coinExplodeTemplate, Transform.Position);
         Destroy(SceneObject);
     }
 

@@ -42,10 +42,7 @@ public class Resource : Component
 
     public void DestroyResource()
     {
-        // The burst keeps the template's own rotation, so it is built and placed rather than turned.
-        var burst = destroyParticle.Build();
-        burst.Transform.Position = Transform.Position;
-        Engine.Add(burst);
+        Instantiate(destroyParticle, Transform.Position);
         Destroy(Transform.Parent!.SceneObject);
     }
 
