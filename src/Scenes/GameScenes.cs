@@ -1,5 +1,6 @@
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
+using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Scenes;
 

@@ -1,13 +1,193 @@
+using System.Numerics;
+using TimberTide.Game.Crew;
+using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
+using TimberTide.Platform.Animation;
+using TimberTide.Platform.Physics;
+using TimberTide.Platform.Rendering;
+using TimberTide.Scenes.ArtKit;
 
-namespace TimberTide.Scenes;
+namespace TimberTide.Scenes.Levels;
 
-/// <summary>A level of the game. For now it holds the level's name table; the island and the sea come next.</summary>
+/// <summary>
+/// A level: the island with its resource sources, the dock and its drop area, the crew's ship sailing in, five crew
+/// members waiting to come ashore, the cameras and the display.
+/// </summary>
 public static class LevelScene
 {
+    public const int CrewMembersOnLand = 5;
+
+    private static readonly Quaternion TowardsIsland = Quaternion.Identity;
+
     public static void Build(SceneBuilder scene, int level)
     {
-        scene.Create("String manager").AddComponent<StringManager>();
+        var layout = LevelLayout.For(level);
+        var names = scene.Create("String manager").AddComponent<StringManager>();
+        scene.Create("Light").AddComponent<LightSettings>();
+        var main = scene.Create("Main camera");
+        main.Tag = Camera.MainCameraTag;
+        main.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
+        main.Transform.Position = new Vector3(0, 14, -45);
+        main.Transform.LookAt(LevelLayout.Berth);
+
+        BuildIsland(scene, names);
+        var hud = Hud.Build(scene, names, level);
+
+        var ledgerObject = scene.Create("Level manager");
+        ledgerObject.Tag = "LevelManager";
+        var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
+
+        var crew = new List<Player>();
+        for (var i = 0; i < CrewMembersOnLand; i++)
+        {
+            var spot = LevelLayout.DropAreaCentre + new Vector3(((i % 3) - 1) * 0.8f, -0.1f, ((i / 3) - 0.5f) * 0.8f);
+            var player = CrewMembers.Build(i, spot, names, hud.IslandJoystick);
+            player.uiController = hud.Controller;
+            scene.Add(player.SceneObject).SetActive(false);
+            crew.Add(player);
+        }
+        ledger.players.AddRange(crew);
+
+        var islandCamera = scene.Create("Island camera").AddComponent(new VirtualCamera
+        {
+            Priority = 10,
+            Follow = crew[0].Transform,
+            FollowOffset = new Vector3(0, 13, -10),
+            LookAt = crew[0].Transform,
+            Damping = new Vector3(0.25f),
+        });
+
+        var starter = BuildVoyage(scene, level, ledger, hud, crew, islandCamera);
+        foreach (var player in crew)
+        {
+            player.sceneStarter = starter;
+            player.vcCam1 = islandCamera;
+        }
+        ledger.sceneStarter = starter;
+        hud.Store.levelManager = ledger;
+        hud.Store.sceneStarter = starter;
+        WireStore(hud, starter);
+
+        var index = 0;
+        foreach (var (kind, position, yaw) in layout.Sources)
+        {
+            scene.Add(ResourceSources.Build(kind, index++, position, yaw, names));
+        }
+    }
+
+    private static void BuildIsland(SceneBuilder scene, StringManager names)
+    {
+        scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
+        var ground = scene.Add(IslandModels.Ground(LevelLayout.IslandSize).Build());
+        ground.Tag = names.groundTag;
+        ground.AddComponent(new BoxCollider { Size = new Vector3(46, 2, 46), Center = new Vector3(0, -1, 0) });
+
+        // The beach ends in the sea: a ring of walls keeps the crew on the island, with a gap for the dock.
+        var walls = scene.Create("Shore");
+        const int Segments = 18;
+        for (var i = 0; i < Segments; i++)
+        {
+            var angle = i * MathF.Tau / Segments;
+            var direction = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
+            if (direction.Z < -0.97f)
+            {
+                continue;
+            }
+            var wall = Parts.Empty(walls, $"Wall {i}", direction * 18.2f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+            wall.AddComponent(new BoxCollider { Size = new Vector3(6.6f, 4, 1), Center = new Vector3(0, 2, 0) });
+        }
+
+        var dock = scene.Add(IslandModels.Dock.Build());
+        dock.Transform.Position = LevelLayout.DockPosition;
+        dock.Transform.Rotation = Parts.Yaw(180);
+        dock.Tag = names.groundTag;
+        dock.AddComponent(new BoxCollider { Size = new Vector3(4, 0.2f, 8), Center = Vector3.Zero });
+        Parts.Empty(dock, "Rail left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 8), Center = new Vector3(-2.15f, 1.5f, 0) });
+        Parts.Empty(dock, "Rail right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 8), Center = new Vector3(2.15f, 1.5f, 0) });
+        Parts.Empty(dock, "End rail", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(4, 3, 0.3f), Center = new Vector3(0, 1.5f, 4.1f) });
+        var dropArea = dock.Transform.Find("DropArea")!.SceneObject;
+        dropArea.Tag = names.dropAreaTag;
+        dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.5f, 2.4f), Center = new Vector3(0, 1.2f, 0) });
+
+        var spawns = scene.Create("Spawn points");
+        spawns.Tag = "SpawnPoints";
+        var points = spawns.AddComponent<SpawnPoints>();
+        var number = 0;
+        foreach (var position in LevelLayout.SpawnPoints)
+        {
+            var marker = IslandModels.SpawnPoint.Build();
+            marker.Name = $"Spawn point {number++}";
+            marker.Transform.SetParent(spawns.Transform, keepWorldPose: false);
+            marker.Transform.Position = position;
+            points.spawnPoints.Add(marker.Transform);
+        }
+    }
+
+    private static SceneStarter BuildVoyage(SceneBuilder scene, int level, LevelManager ledger, Hud.Parts hud, List<Player> crew, VirtualCamera islandCamera)
+    {
+        var voyage = scene.Create("Ship voyage");
+        voyage.Transform.Position = LevelLayout.OpenSea;
+        voyage.Transform.Rotation = TowardsIsland;
+        voyage.AddComponent(new Animator { Controller = Controllers.Voyage(LevelLayout.OpenSea, LevelLayout.Berth, LevelLayout.Berth + new Vector3(-30, 0, -25), TowardsIsland) });
+        var holder = Parts.Empty(voyage, "Ship holder", Vector3.Zero);
+        var group = Parts.Empty(holder, "Ship", Vector3.Zero);
+        var starter = voyage.AddComponent(new SceneStarter
+        {
+            virtualCam1 = islandCamera,
+            levelManager = ledger,
+            uiController = hud.Controller,
+            firstBlackScreen = hud.FirstBlackScreen,
+        });
+        var storages = new List<Storage>();
+        for (var shipLevel = 1; shipLevel <= 5; shipLevel++)
+        {
+            var ship = Ships.Build(shipLevel);
+            ship.Transform.SetParent(group.Transform, keepWorldPose: false);
+            starter.ships.Add(ship);
+            storages.Add(ship.GetComponent<Storage>()!);
+        }
+        foreach (var player in crew)
+        {
+            starter.playersOnLand.Add(player.SceneObject);
+        }
+
+        // The store cameras look at the ship at the dock from the harbour side; the last one turned on is shown.
+        VirtualCamera StoreCamera(int number, Vector3 position)
+        {
+            var camera = scene.Create($"Store camera {number}");
+            camera.Transform.Position = position;
+            var virtualCamera = camera.AddComponent(new VirtualCamera { Priority = 30, LookAt = group.Transform });
+            camera.SetActive(false);
+            return virtualCamera;
+        }
+        starter.virtualCam21 = StoreCamera(1, new Vector3(14, 9, -20));
+        starter.virtualCam22 = StoreCamera(2, new Vector3(-14, 9, -20));
+        starter.virtualCam23 = StoreCamera(3, new Vector3(10, 6, -36));
+        starter.virtualCam24 = StoreCamera(4, new Vector3(-10, 6, -36));
+        starter.virtualCam25 = StoreCamera(5, new Vector3(-12, 8, -38));
+
+        var dropPoint = scene.Create("Drop point");
+        dropPoint.Tag = "DropPoint";
+        dropPoint.Transform.Position = LevelLayout.Berth + new Vector3(0, 1.5f, 1);
+        dropPoint.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.4f });
+        dropPoint.AddComponent(new DropPoint { storages = storages });
+
+        var battle = scene.Create("Sea passage");
+        battle.AddComponent(new NextIslandPassage { uiController = hud.Controller, nextLevel = level == LevelScenes.Count ? 1 : level + 1 });
+        battle.SetActive(false);
+        starter.battleShipController = battle;
+        return starter;
+    }
+
+    private static void WireStore(Hud.Parts hud, SceneStarter starter)
+    {
+        // A new crew member joins before the price and the limit are looked at again.
+        hud.Store.foodUpgrade.OnClick.Add(starter.TurnOnNewCrewMember);
+        hud.Store.foodUpgrade.OnClick.Add(hud.Store.UpgradeFood);
+        hud.Store.woodUpgrade.OnClick.Add(hud.Store.UpgradeWood);
+        hud.Store.goldUpgrade.OnClick.Add(hud.Store.UpgradeGold);
+        var sail = Hud.Button(hud.Controller.storePanel, "Set sail", "SET SAIL", new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -50), Rgba.Hex(0x3FA7E0));
+        sail.OnClick.Add(starter.GoToExit);
     }
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using TimberTide.Game.Island;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Animation;
+using TimberTide.Platform.Effects;
+using TimberTide.Platform.Physics;
+using TimberTide.Platform.Rendering;
+using TimberTide.Scenes.ArtKit;
+
+namespace TimberTide.Scenes.Levels;
+
+/// <summary>
+/// A resource source: a root tagged "RawResource" holding the struck object (tagged "Resource", with a solid
+/// body the crew chops against), its parts that fly to the crew once cut, a shake zone, and for trees a
+/// see-through zone behind them.
+/// </summary>
+internal static class ResourceSources
+{
+    private const byte SeeThroughAlpha = 90;
+
+    private static readonly Template LeavesBurst = Burst("Leaves burst", ParticlePreset.LeavesAndChips);
+    private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticlePreset.Sparkles);
+
+    public static SceneObject Build(SourceKind kind, int index, Vector3 position, float yaw, StringManager names)
+    {
+        var root = new SceneObject($"{kind} {index}") { Tag = names.rawResourcesTag };
+        root.Transform.Position = position;
+        root.Transform.Rotation = Parts.Yaw(yaw);
+
+        var (model, type, body) = kind switch
+        {
+            SourceKind.Tree => (index % 2 == 0 ? ResourceModels.PalmTree : ResourceModels.PineTree, "Wood", (Collider)new CapsuleCollider { Radius = 0.45f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }),
+            SourceKind.Bush => (ResourceModels.FruitBush, names.foodType, new SphereCollider { Radius = 0.85f, Center = new Vector3(0, 0.5f, 0) }),
+            _ => (ResourceModels.GoldRock, names.goldType, new BoxCollider { Size = new Vector3(1.5f, 1f, 1.2f), Center = new Vector3(0, 0.5f, 0) }),
+        };
+        var struck = model.Build();
+        struck.Name = "Source";
+        struck.Tag = names.resourceTag;
+        struck.Transform.SetParent(root.Transform, keepWorldPose: false);
+        struck.AddComponent(body);
+        var bottom = struck.AddComponent(SeeThrough(struck));
+        struck.AddComponent(new Animator { Controller = Controllers.Shake() });
+        var resource = struck.AddComponent(new Resource
+        {
+            destroyParticle = kind == SourceKind.GoldRock ? SparkleBurst : LeavesBurst,
+            feedback = struck.AddComponent<FeedbackPlayer>(),
+            bottom = bottom,
+        });
+
+        // Trees lose their top first, so what is left always stands on the stump.
+        var parts = new List<SceneObject>();
+        for (var i = 0; struck.Transform.Find($"Part{i}") is { } part; i++)
+        {
+            parts.Add(part.SceneObject);
+        }
+        if (kind == SourceKind.Tree)
+        {
+            parts.Reverse();
+        }
+        foreach (var part in parts)
+        {
+            resource.resourceParts.Add(MakePart(part, type, names));
+        }
+
+        var shake = Parts.Empty(struck, "Shake zone", Vector3.Zero);
+        shake.AddComponent<Collider>(kind == SourceKind.Tree
+            ? new BoxCollider { IsTrigger = true, Size = new Vector3(1.3f, 3f, 1.3f), Center = new Vector3(0, 1.5f, 0) }
+            : new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 1.4f, 2f), Center = new Vector3(0, 0.6f, 0) });
+        shake.AddComponent(new ResourceAnimatorController { m_animator = struck.GetComponent<Animator>()! });
+
+        if (kind == SourceKind.Tree)
+        {
+            // The camera looks towards +Z, so a tree hides whoever stands just beyond it.
+            var zone = new SceneObject("See-through zone") { Tag = names.transparentTrigger };
+            zone.Transform.SetParent(root.Transform, keepWorldPose: false);
+            zone.Transform.Rotation = Quaternion.Identity;
+            zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3.2f, 3f, 3f), Center = new Vector3(0, 1.5f, 2f) });
+            zone.AddComponent(new TransparencyTrigger { resource = resource });
+        }
+        return root;
+    }
+
+    private static RigidBody MakePart(SceneObject part, string type, StringManager names)
+    {
+        var body = part.AddComponent(new RigidBody { IsKinematic = true, Mass = 0.5f });
+        part.AddComponent<Collider>(type == "Wood"
+            ? new BoxCollider { Size = new Vector3(0.5f, 0.7f, 0.5f), Center = new Vector3(0, 0.35f, 0), Enabled = false }
+            : new SphereCollider { Radius = 0.22f, Enabled = false });
+        part.AddComponent(new ResourcePickUp { type = type, stringManager = names, Enabled = false });
+        if (part.Transform.Find("Crown") is { } crown)
+        {
+            // The top segment carries the crown: both change their look together.
+            part.AddComponent(new MaterialsChangeGroup { children = [SeeThroughOf(part), crown.SceneObject.AddComponent(SeeThrough(crown.SceneObject))] });
+        }
+        else
+        {
+            part.AddComponent(SeeThrough(part));
+        }
+        return body;
+    }
+
+    // A part's own look sits on a child of its own when the part also needs a group for its children.
+    private static MaterialsChange SeeThroughOf(SceneObject part)
+    {
+        var renderer = part.GetComponent<MeshRenderer>()!;
+        var segment = Parts.Add(part, "Segment", renderer.Mesh, Vector3.Zero, Quaternion.Identity, renderer.Materials);
+        renderer.Enabled = false;
+        return segment.AddComponent(SeeThrough(segment));
+    }
+
+    private static MaterialsChange SeeThrough(SceneObject owner)
+    {
+        var materials = owner.GetComponent<MeshRenderer>()?.Materials ?? [Material.Plain];
+        var clear = new Material[materials.Length];
+        for (var i = 0; i < materials.Length; i++)
+        {
+            clear[i] = materials[i].WithAlpha(SeeThroughAlpha);
+        }
+        return new MaterialsChange { transparentMaterials = clear };
+    }
+
+    private static Template Burst(string name, ParticlePreset preset) => new(name, () =>
+    {
+        var root = new SceneObject(name);
+        root.AddComponent(new ParticleEffect { Preset = preset });
+        root.AddComponent<BurstOnStart>();
+        return root;
+    });
+}
