@@ -663,8 +663,8 @@ public class Player : Component
         }
         else if (tag == names.transparentTrigger && IsLeader)
         {
-            var trigger = o.GetComponent<TransparencyTrigger>()!;
-            if (trigger.isInTrigger)
+            // A volume that went with its broken source has nothing left to turn back.
+            if (o.GetComponent<TransparencyTrigger>() is { isInTrigger: true } trigger)
             {
                 trigger.isInTrigger = false;
                 trigger.resource.SwitchMaterials();

@@ -325,6 +325,11 @@ public sealed class PhysicsWorld : EngineSystem
     {
         foreach (var body in bodies)
         {
+            // A kinematic body follows its transform (and the parents it hangs from), never the other way round.
+            if (body.IsKinematic)
+            {
+                continue;
+            }
             var simulated = body.Body!;
             var transform = body.Transform;
             transform.Position = simulated.Position.ToNumerics();

@@ -386,6 +386,24 @@ public class PlayerContactTests
     }
 
     [Fact]
+    public void A_see_through_volume_that_goes_with_its_broken_source_leaves_the_leader_unharmed()
+    {
+        var island = new PlayerIsland();
+        var leader = island.Leader;
+        var source = island.AddSource(island.Crew[1]);
+        var volume = island.Volume("See-through", island.Names.transparentTrigger, new Vector3(0f, 0f, 20f), new Vector3(2f, 2f, 2f));
+        volume.AddComponent(new TransparencyTrigger { resource = source.Resource });
+        island.Run();
+        island.MoveTo(leader, volume.Transform.Position);
+        island.Run(2);
+
+        island.Engine.Destroy(volume);
+        island.Run(3);
+
+        Assert.Equal(0, island.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_follower_behind_a_source_leaves_its_look_alone()
     {
         var island = new PlayerIsland();

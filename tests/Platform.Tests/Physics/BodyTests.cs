@@ -32,6 +32,20 @@ public sealed class BodyTests
         Assert.Equal(expected.Z, mover.Transform.Position.Z, 4);
     }
 
+    [Fact]
+    public void A_kinematic_body_on_a_moving_body_is_carried_along_by_its_parent()
+    {
+        var scene = new PhysicsScene();
+        var carrier = scene.Add("Carrier", Vector3.Zero, new RigidBody { UseGravity = false, Velocity = new Vector3(2f, 0f, 0f) }, PhysicsScene.Capsule());
+        var tool = scene.AddChild(carrier, "Tool", new Vector3(0f, 1f, 0.5f), new RigidBody { IsKinematic = true, UseGravity = false }, PhysicsScene.Sphere(0.2f));
+
+        scene.Step(25);
+
+        Assert.Equal(new Vector3(0f, 1f, 0.5f), tool.Transform.LocalPosition);
+        Assert.Equal(carrier.Transform.Position.X, tool.Transform.Position.X, 4);
+        Assert.True(carrier.Transform.Position.X > 0.9f);
+    }
+
     [Theory]
     [InlineData(RigidBodyConstraints.FreezeRotation, true)]
     [InlineData(RigidBodyConstraints.None, false)]
