@@ -14,6 +14,7 @@ public class CharacterCanvas : Component
     public bool isEnemy;
     public Image healthBar = null!;
     public Transform? pointToLookAt;
+    [TakenAtStart]
     public SceneObject player = null!;
     public bool didFindMainCamera;
     public int originalHealth;

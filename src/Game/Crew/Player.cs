@@ -25,13 +25,16 @@ public class Player : Component
     public Tool tool = null!;
     public StringManager stringManager = null!;
     public bool isChoping;
+    [TakenAtStart]
     public PlayerMovement playerMovement = null!;
+    [TakenAtStart]
     public LevelManager levelManager = null!;
     public List<Player> crewmates = [];
     public ParticleEffect appearParticle = null!;
     public SceneStarter sceneStarter = null!;
     public VirtualCamera vcCam1 = null!;
     public int health = 10;
+    [TakenAtStart]
     public SpawnPoints spawnPoints = null!;
     public SceneObject leaderHat = null!;
     public Template droppedFoodTemplate = null!;

@@ -32,6 +32,7 @@ public class PlayerAnimationController : Component
     public Joystick joystick = null!;
     public StringManager stringManager = null!;
     public Collider toolCollider = null!;
+    [TakenAtStart]
     public Animator m_animator = null!;
     public float velocityX;
     public bool isDead;

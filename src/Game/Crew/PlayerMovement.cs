@@ -28,13 +28,16 @@ public class PlayerMovement : Component
     public float distanceFromLeader = 1f;
     public SkinnedMeshRenderer skin = null!;
     public ParticleEffect appearParticle = null!;
+    [TakenAtStart]
     public RigidBody m_rigidbody = null!;
     public float xMove;
     public float zMove;
     public bool shouldMove = true;
     public Transform? originalLookAtTarget;
     public bool isMoving;
+    [TakenAtStart]
     public CapsuleCollider capCollider = null!;
+    [TakenAtStart]
     public SphereCollider sphCollider = null!;
     public Vector3 direction;
     public bool shouldCount;

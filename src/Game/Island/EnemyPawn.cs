@@ -21,8 +21,11 @@ public class EnemyPawn : Component
     public Template coinExplodeTemplate = null!;
     public int health = 10;
     public bool isDead;
+    [TakenAtStart]
     public BoxCollider bCollider = null!;
+    [TakenAtStart]
     public CapsuleCollider cCollider = null!;
+    [TakenAtStart]
     public RigidBody? m_rigidbody;
 
     public int DecreaseHealth(int amount)

@@ -12,6 +12,7 @@ public class EnemyPawnAnimationController : Component
     public bool shouldrun = true;
     public RigidBody enemyRigidBody = null!;
     public StringManager stringManager = null!;
+    [TakenAtStart]
     public Animator m_animator = null!;
     public float velocityX;
     public Collider toolCollider = null!;

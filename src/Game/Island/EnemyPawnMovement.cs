@@ -14,6 +14,7 @@ public class EnemyPawnMovement : Component
     public float speed = 1f;
     public float maximumDistance = 7f;
     public bool shouldMove;
+    [TakenAtStart]
     public RigidBody m_rigidbody = null!;
     public bool isChoping;
     public Vector3 direction;

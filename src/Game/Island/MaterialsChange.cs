@@ -8,6 +8,7 @@ public class MaterialsChange : Component
 {
     public Material[] transparentMaterials = null!;
     public Material[] originalMaterials = [];
+    [TakenAtStart]
     public MeshRenderer m_meshRenderer = null!;
     public bool isOriginalMaterials = true;
 

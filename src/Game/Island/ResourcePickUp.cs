@@ -15,6 +15,7 @@ public class ResourcePickUp : Component
     private const float FlyDelay = 1f;
 
     public string type = "";
+    [TakenAtStart]
     public RigidBody m_rigidbody = null!;
     public Transform? player;
     public bool shouldMove;

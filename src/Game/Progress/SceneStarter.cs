@@ -18,12 +18,14 @@ public class SceneStarter : Component
     public List<SceneObject> ships = [];
     public int numberOfPlayers = 2;
     public VirtualCamera virtualCam1 = null!;
+    [TakenAtStart]
     public VirtualCamera virtualCam2 = null!;
     public VirtualCamera virtualCam21 = null!;
     public VirtualCamera virtualCam22 = null!;
     public VirtualCamera virtualCam23 = null!;
     public VirtualCamera virtualCam24 = null!;
     public VirtualCamera virtualCam25 = null!;
+    [TakenAtStart]
     public VirtualCamera virtualCam3 = null!;
     public SceneObject battleShipController = null!;
     public LevelManager levelManager = null!;

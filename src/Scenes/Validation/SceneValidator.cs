@@ -5,8 +5,8 @@ namespace TimberTide.Scenes.Validation;
 
 /// <summary>
 /// Finds the references that a scene must set and left empty: public fields of the game's components that are
-/// declared non-nullable but hold nothing (or a destroyed object). Run it once the scene has started, so that
-/// the references components take for themselves at their start are in place.
+/// declared non-nullable but hold nothing (or a destroyed object). References that components take for themselves
+/// are marked <see cref="TakenAtStartAttribute"/> and left out.
 /// </summary>
 public static class SceneValidator
 {
@@ -30,7 +30,9 @@ public static class SceneValidator
             }
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (field.FieldType.IsValueType || Nullability.Create(field).WriteState != NullabilityState.NotNull)
+                if (field.FieldType.IsValueType
+                    || field.IsDefined(typeof(TakenAtStartAttribute), inherit: false)
+                    || Nullability.Create(field).WriteState != NullabilityState.NotNull)
                 {
                     continue;
                 }

@@ -25,7 +25,8 @@ public class SceneValidatorTests
         game.Engine.LoadNow(scene);
         game.Frames(2);
 
-        Assert.Empty(SceneValidator.FindEmptyReferences(game.Engine));
+        var problems = SceneValidator.FindEmptyReferences(game.Engine);
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
