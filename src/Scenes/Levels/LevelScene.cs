@@ -24,7 +24,8 @@ public static class LevelScene
     {
         var layout = LevelLayout.For(level);
         var names = scene.Create("String manager").AddComponent<StringManager>();
-        scene.Create("Light").AddComponent<LightSettings>();
+        // The island is seen from its dock side, so the sun stands to the upper left behind the camera.
+        scene.Create("Light").AddComponent(new LightSettings { TowardsSun = Vector3.Normalize(new Vector3(-0.5f, 1f, -0.45f)) });
         var main = scene.Create("Main camera");
         main.Tag = Camera.MainCameraTag;
         main.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
@@ -53,7 +54,7 @@ public static class LevelScene
         {
             Priority = 10,
             Follow = crew[0].Transform,
-            FollowOffset = new Vector3(0, 13, -10),
+            FollowOffset = new Vector3(0, 9.5f, -12.5f),
             LookAt = crew[0].Transform,
             Damping = new Vector3(0.25f),
         });
