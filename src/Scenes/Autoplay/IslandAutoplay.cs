@@ -1,0 +1,421 @@
+using System.Numerics;
+using TimberTide.Game.Crew;
+using TimberTide.Game.Island;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Input;
+
+namespace TimberTide.Scenes.Autoplay;
+
+/// <summary>
+/// Plays a level's island phase through the island joystick alone, as a person would: it reads the scene to choose
+/// where to go and only ever sets the gamepad model's left stick. It walks the leader to the nearest standing
+/// resource source and lets go so that the crew chops; when the crew is full it unloads at the drop area; once most
+/// of the island is harvested it returns to the drop area, which opens the store, and from then on it lets go.
+/// </summary>
+public class IslandAutoplay : EngineSystem
+{
+    // Tags the game names directly rather than through the level's name table.
+    private const string LevelManagerTag = "LevelManager";
+    private const string DisplayTag = "UIController";
+
+    /// <summary>The share of the island's sources used up at which the leader's entry into the drop area opens the store.</summary>
+    private const float HarvestedShare = 0.8f;
+
+    /// <summary>Horizontal distance from a source's trunk at which the crew's pick-up zones touch it.</summary>
+    private const float ReachDistance = 1.3f;
+
+    /// <summary>How close to the drop area's centre the leader goes, so that the closing-up crew lands inside too.</summary>
+    private const float CentreDistance = 0.6f;
+
+    /// <summary>Getting this much closer to the goal counts as progress; none for <see cref="StuckSeconds"/> is stuck.</summary>
+    private const float ProgressDistance = 0.2f;
+    private const float StuckSeconds = 3f;
+
+    /// <summary>A source that the leader gets stuck on this often is left for later.</summary>
+    private const int StucksBeforeSkip = 4;
+
+    /// <summary>Before a sidestep the stick rests a moment: a joystick reset by the game stays mute until let go.</summary>
+    private const float RestSeconds = 0.1f;
+    private const float SidestepSeconds = 0.6f;
+    private const float LongestSidestepSeconds = 3f;
+    private const float PassSeconds = 0.6f;
+
+    /// <summary>Standing at a source without chopping for this long, the leader edges closer; after a few tries it gives up.</summary>
+    private const float ChopStartSeconds = 1f;
+    private const float NudgeSeconds = 0.1f;
+    private const int NudgesBeforeSkip = 4;
+
+    /// <summary>At the drop area: time for the crew to close up and empty their holds, and the longest wait for the store.</summary>
+    private const float SettleSeconds = 1f;
+    private const float UnloadSeconds = 4f;
+    private const float StoreSeconds = 1.5f;
+
+    /// <summary>Leaving the drop area to enter it afresh: walk out until outside for a moment, or give up after a while.</summary>
+    private const float OutsideSeconds = 0.5f;
+    private const float LeaveSeconds = 4f;
+
+    // The island as it stood when the level began: each source's root and the trunk that carries its source.
+    private readonly List<SceneObject> sources = [];
+    private readonly List<Transform?> trunks = [];
+    private readonly List<SceneObject> skipped = [];
+
+    // Found once per level (or again when gone), so that a frame searches the scene for nothing.
+    private LevelManager? level;
+    private IslandUIController? display;
+    private SceneObject? dropArea;
+    private SceneObject? leaderObject;
+    private Errand errand;
+
+    // The source aimed at, and whether the leader stands at it.
+    private SceneObject? target;
+    private Transform? trunk;
+    private bool isAtSource;
+    private float chopWaitSeconds;
+    private float nudgeLeftSeconds;
+    private int nudges;
+
+    // The visit of the drop area.
+    private Visit visit;
+    private float visitSeconds;
+    private float outsideSeconds;
+
+    // Progress toward the goal, and the way round when there is none.
+    private float closest;
+    private float stillSeconds;
+    private int stucks;
+    private float restLeftSeconds;
+    private float sidestepLeftSeconds;
+    private Vector2 sidestep;
+    private float passLeftSeconds;
+    private Vector2 heading;
+
+    private enum Errand
+    {
+        Harvest,
+        Unload,
+        Finish,
+    }
+
+    private enum Visit
+    {
+        Approach,
+        Wait,
+        Leave,
+    }
+
+    protected override void BeginFrame()
+    {
+        if (Engine.TryGet<GamepadState>() is not { } gamepad)
+        {
+            return;
+        }
+        gamepad.IsConnected = true;
+        gamepad.LeftStick = Choose(Engine.Time.DeltaTime);
+    }
+
+    /// <summary>The stick for this frame: +X is world +X, +Y is world +Z; zero lets go.</summary>
+    private Vector2 Choose(float seconds)
+    {
+        if (level.IsNone())
+        {
+            if (Engine.FindWithTag(LevelManagerTag)?.GetComponent<LevelManager>() is not { } ledger)
+            {
+                return Vector2.Zero;
+            }
+            BeginLevel(ledger);
+        }
+        var names = level!.stringManager;
+        // The store is open, the screen is black or the crew is at sea: nothing for the island joystick to do.
+        if (display.IsNone() || display!.storePanel.ActiveInHierarchy || !display.islandJoystick.ActiveInHierarchy
+            || FindLeader(names)?.GetComponent<Player>() is not { } leader)
+        {
+            return Vector2.Zero;
+        }
+        // The game's own share is recomputed only when the leader banks, so the standing sources are counted here too.
+        var harvested = 1f - ((float)Standing() / sources.Count);
+        if (harvested >= HarvestedShare || level.percentOfCollectedResource >= HarvestedShare)
+        {
+            Begin(Errand.Finish);
+        }
+        else if (errand == Errand.Harvest && level.GetIsFilled())
+        {
+            Begin(Errand.Unload);
+        }
+        return errand == Errand.Harvest ? Harvest(leader, seconds) : Bank(leader, names, seconds);
+    }
+
+    private void BeginLevel(LevelManager ledger)
+    {
+        level = ledger;
+        display = Engine.FindWithTag(DisplayTag)?.GetComponent<IslandUIController>();
+        dropArea = null;
+        leaderObject = null;
+        sources.Clear();
+        Engine.FindAllWithTag(ledger.stringManager.rawResourcesTag, sources);
+        trunks.Clear();
+        foreach (var source in sources)
+        {
+            trunks.Add(source.GetComponentInChildren<Resource>()?.Transform);
+        }
+        skipped.Clear();
+        // Whatever the last level left, this one starts with a fresh harvest.
+        errand = Errand.Finish;
+        Begin(Errand.Harvest);
+    }
+
+    /// <summary>The leader: the one found last while it still leads, otherwise a search.</summary>
+    private SceneObject? FindLeader(StringManager names)
+    {
+        if (leaderObject.IsNone() || !leaderObject!.ActiveInHierarchy || leaderObject.Tag != names.leaderTag)
+        {
+            leaderObject = Engine.FindWithTag(names.leaderTag);
+            ResetSteering();
+        }
+        return leaderObject;
+    }
+
+    /// <summary>Sources are never added during a level, so those standing are the first ones not yet broken.</summary>
+    private int Standing()
+    {
+        var count = 0;
+        foreach (var source in sources)
+        {
+            if (IsStanding(source))
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    private static bool IsStanding(SceneObject source) => !source.IsDestroyed && source.ActiveInHierarchy;
+
+    private void Begin(Errand next)
+    {
+        if (errand == next)
+        {
+            return;
+        }
+        errand = next;
+        target = null;
+        visit = Visit.Approach;
+        ResetSteering();
+    }
+
+    // Harvesting: the nearest standing source, then stand still while the crew chops.
+
+    private Vector2 Harvest(Player current, float seconds)
+    {
+        if (target is null || !IsStanding(target))
+        {
+            ChooseSource(current.Transform.Position);
+            if (target is null)
+            {
+                return Vector2.Zero;
+            }
+        }
+        var here = current.Transform.Position;
+        var distance = Flat(trunk!.Position - here).Length();
+        if (!isAtSource)
+        {
+            if (distance > ReachDistance)
+            {
+                var stick = Walk(here, trunk.Position, seconds);
+                if (stucks >= StucksBeforeSkip)
+                {
+                    Skip();
+                }
+                return stick;
+            }
+            isAtSource = true;
+        }
+        if (distance > ReachDistance + 1f)
+        {
+            // Pushed away from it: walk back.
+            isAtSource = false;
+            ResetSteering();
+            return Vector2.Zero;
+        }
+        if (current.isChoping)
+        {
+            chopWaitSeconds = 0f;
+            return Vector2.Zero;
+        }
+        if (nudgeLeftSeconds > 0f)
+        {
+            nudgeLeftSeconds -= seconds;
+            return Toward(here, trunk.Position);
+        }
+        chopWaitSeconds += seconds;
+        if (chopWaitSeconds >= ChopStartSeconds)
+        {
+            // The pick-up zone does not touch the source yet: edge closer, and give up after a few tries.
+            chopWaitSeconds = 0f;
+            if (++nudges > NudgesBeforeSkip)
+            {
+                Skip();
+            }
+            else
+            {
+                nudgeLeftSeconds = NudgeSeconds;
+            }
+        }
+        return Vector2.Zero;
+    }
+
+    private void ChooseSource(Vector3 here)
+    {
+        target = null;
+        trunk = null;
+        Nearest(here);
+        if (target is null && skipped.Count > 0)
+        {
+            // Everything left was given up on: try it all again rather than stand still.
+            skipped.Clear();
+            Nearest(here);
+        }
+        isAtSource = false;
+        chopWaitSeconds = 0f;
+        nudgeLeftSeconds = 0f;
+        nudges = 0;
+        ResetSteering();
+    }
+
+    private void Nearest(Vector3 here)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            if (trunks[i] is not { } candidate || !IsStanding(sources[i]) || skipped.Contains(sources[i]))
+            {
+                continue;
+            }
+            var distance = Flat(candidate.Position - here).Length();
+            if (distance < best)
+            {
+                best = distance;
+                target = sources[i];
+                trunk = candidate;
+            }
+        }
+    }
+
+    private void Skip()
+    {
+        skipped.Add(target!);
+        target = null;
+    }
+
+    // The drop area: walk to its centre and wait; when the wait brings nothing, walk out and enter it afresh.
+
+    private Vector2 Bank(Player current, StringManager names, float seconds)
+    {
+        if (dropArea.IsNone())
+        {
+            dropArea = Engine.FindWithTag(names.dropAreaTag);
+            if (dropArea is null)
+            {
+                return Vector2.Zero;
+            }
+        }
+        var here = current.Transform.Position;
+        var centre = dropArea!.Transform.Position;
+        switch (visit)
+        {
+            case Visit.Approach:
+                if (Flat(centre - here).Length() > CentreDistance && !(current.isInDropArea && stucks > 0))
+                {
+                    return Walk(here, centre, seconds);
+                }
+                visit = Visit.Wait;
+                visitSeconds = 0f;
+                return Vector2.Zero;
+            case Visit.Wait:
+                visitSeconds += seconds;
+                if (errand == Errand.Unload && visitSeconds >= SettleSeconds && !level!.GetIsFilled())
+                {
+                    Begin(Errand.Harvest);
+                }
+                else if (visitSeconds >= (errand == Errand.Unload ? UnloadSeconds : StoreSeconds))
+                {
+                    visit = Visit.Leave;
+                    visitSeconds = 0f;
+                    outsideSeconds = 0f;
+                }
+                return Vector2.Zero;
+            default:
+                visitSeconds += seconds;
+                outsideSeconds = current.isInDropArea ? 0f : outsideSeconds + seconds;
+                if (outsideSeconds >= OutsideSeconds || visitSeconds >= LeaveSeconds)
+                {
+                    visit = Visit.Approach;
+                    ResetSteering();
+                    return Vector2.Zero;
+                }
+                var away = Flat(here - centre);
+                return away == Vector2.Zero ? -Vector2.UnitY : Unit(away);
+        }
+    }
+
+    // Steering.
+
+    /// <summary>
+    /// Straight at the goal. With no progress for a while: a short rest, a step to the side (to alternate sides and
+    /// wider at each try) and a stretch along the old heading to pass whatever was in the way.
+    /// </summary>
+    private Vector2 Walk(Vector3 here, Vector3 goal, float seconds)
+    {
+        if (restLeftSeconds > 0f)
+        {
+            restLeftSeconds -= seconds;
+            return Vector2.Zero;
+        }
+        if (sidestepLeftSeconds > 0f)
+        {
+            sidestepLeftSeconds -= seconds;
+            return sidestep;
+        }
+        if (passLeftSeconds > 0f)
+        {
+            passLeftSeconds -= seconds;
+            return heading;
+        }
+        var distance = Flat(goal - here).Length();
+        if (distance < closest - ProgressDistance)
+        {
+            closest = distance;
+            stillSeconds = 0f;
+        }
+        else if ((stillSeconds += seconds) >= StuckSeconds)
+        {
+            stucks++;
+            // Measured afresh from wherever the way round ends.
+            closest = float.MaxValue;
+            stillSeconds = 0f;
+            restLeftSeconds = RestSeconds;
+            sidestepLeftSeconds = MathF.Min(SidestepSeconds * stucks, LongestSidestepSeconds);
+            passLeftSeconds = PassSeconds;
+            heading = Toward(here, goal);
+            sidestep = stucks % 2 == 1 ? new Vector2(-heading.Y, heading.X) : new Vector2(heading.Y, -heading.X);
+            return Vector2.Zero;
+        }
+        return Toward(here, goal);
+    }
+
+    private void ResetSteering()
+    {
+        closest = float.MaxValue;
+        stillSeconds = 0f;
+        stucks = 0;
+        restLeftSeconds = 0f;
+        sidestepLeftSeconds = 0f;
+        passLeftSeconds = 0f;
+    }
+
+    private static Vector2 Toward(Vector3 here, Vector3 goal) => Unit(Flat(goal - here));
+
+    private static Vector2 Unit(Vector2 stick) => Flat(VectorRules.Normalize(new Vector3(stick.X, 0f, stick.Y)));
+
+    private static Vector2 Flat(Vector3 vector) => new(vector.X, vector.Z);
+}
