@@ -6,6 +6,7 @@ using TimberTide.Platform.Services;
 using TimberTide.Platform.UI;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
+using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide;
 
@@ -67,6 +68,11 @@ internal static class GameHost
                     errors.WriteLine(windowError);
                     return 1;
                 }
+            }
+            if (options.Autoplay)
+            {
+                // After the window's input reader, so that the bot's stick wins over the real device.
+                engine.Register(new IslandAutoplay());
             }
             using (window)
             {

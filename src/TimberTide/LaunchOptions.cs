@@ -13,6 +13,7 @@ internal sealed record LaunchOptions
           --data-dir DIR      where preferences, saved progress and the log are kept
           --seed N            seed of the random generator, for a reproducible run
           --report FILE       at exit, write a JSON report of the run to FILE
+          --autoplay          a bot plays the island phase with the island joystick, up to the store
           --window WxH        size of the window (default 1280x720)
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
           --help              show this text
@@ -29,6 +30,8 @@ internal sealed record LaunchOptions
     public int? Seed { get; init; }
 
     public string? ReportPath { get; init; }
+
+    public bool Autoplay { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
 
@@ -64,6 +67,7 @@ internal sealed record LaunchOptions
                     "--data-dir" => options with { DataDirectory = Value() },
                     "--seed" => options with { Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new FormatException("--seed needs a whole number.") },
                     "--report" => options with { ReportPath = Value() },
+                    "--autoplay" => options with { Autoplay = true },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--window" => ParseWindow(options, Value()),
                     "--help" or "-h" => options with { Help = true },

@@ -26,6 +26,26 @@ internal static class RunReport
                 }
             }
             json.WriteEndObject();
+            json.WriteStartObject("ledger");
+            if (engine.FindWithTag("LevelManager")?.GetComponent<LevelManager>() is { } ledger)
+            {
+                json.WriteNumber(nameof(ledger.capacity), ledger.capacity);
+                json.WriteNumber(nameof(ledger.filledCapacity), ledger.filledCapacity);
+                json.WriteNumber(nameof(ledger.woodCollected), ledger.woodCollected);
+                json.WriteNumber(nameof(ledger.foodCollected), ledger.foodCollected);
+                // A level without sources has no share (0 / 0), which JSON cannot hold as a number.
+                if (float.IsFinite(ledger.percentOfCollectedResource))
+                {
+                    json.WriteNumber(nameof(ledger.percentOfCollectedResource), ledger.percentOfCollectedResource);
+                }
+                else
+                {
+                    json.WriteNull(nameof(ledger.percentOfCollectedResource));
+                }
+                json.WriteNumber(nameof(ledger.numberOfResourcesOnLevel), ledger.numberOfResourcesOnLevel);
+            }
+            json.WriteEndObject();
+            json.WriteBoolean("storeOpen", engine.FindWithTag("UIController")?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
             json.WriteNumber("errors", engine.Log.ErrorCount);
             json.WriteEndObject();
         }

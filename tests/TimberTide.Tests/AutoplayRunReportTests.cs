@@ -1,0 +1,103 @@
+using System.Text.Json;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+
+namespace TimberTide.Tests;
+
+[Collection("Game runs")]
+public sealed class AutoplayRunReportTests : IDisposable
+{
+    private readonly string directory = Directory.CreateTempSubdirectory("report-").FullName;
+
+    public void Dispose() => Directory.Delete(directory, recursive: true);
+
+    [Theory]
+    [InlineData(100, 40, 30, 10, 0.25f, 8)]
+    [InlineData(180, 190, -5, 0, 0.8f, 10)]
+    public void The_report_gives_the_ledger_of_the_level(int capacity, int filled, int wood, int food, float share, int sources)
+    {
+        var engine = new Engine();
+        engine.Add(new SceneObject("Level manager") { Tag = "LevelManager" }).AddComponent(new LevelManager
+        {
+            capacity = capacity,
+            filledCapacity = filled,
+            woodCollected = wood,
+            foodCollected = food,
+            percentOfCollectedResource = share,
+            numberOfResourcesOnLevel = sources,
+        });
+
+        var ledger = Report(engine).GetProperty("ledger");
+
+        Assert.Equal(6, ledger.EnumerateObject().Count());
+        Assert.Equal(capacity, ledger.GetProperty("capacity").GetInt32());
+        Assert.Equal(filled, ledger.GetProperty("filledCapacity").GetInt32());
+        Assert.Equal(wood, ledger.GetProperty("woodCollected").GetInt32());
+        Assert.Equal(food, ledger.GetProperty("foodCollected").GetInt32());
+        Assert.Equal(share, ledger.GetProperty("percentOfCollectedResource").GetSingle());
+        Assert.Equal(sources, ledger.GetProperty("numberOfResourcesOnLevel").GetInt32());
+    }
+
+    [Fact]
+    public void A_level_without_sources_reports_its_undefined_share_as_null_instead_of_failing_to_write()
+    {
+        var engine = new Engine();
+        engine.Add(new SceneObject("Level manager") { Tag = "LevelManager" }).AddComponent(new LevelManager
+        {
+            percentOfCollectedResource = 1f - (0f / 0f),
+        });
+
+        var ledger = Report(engine).GetProperty("ledger");
+
+        Assert.Equal(JsonValueKind.Null, ledger.GetProperty("percentOfCollectedResource").ValueKind);
+        Assert.Equal(0, ledger.GetProperty("numberOfResourcesOnLevel").GetInt32());
+    }
+
+    [Fact]
+    public void Without_a_ledger_or_a_display_the_ledger_is_empty_and_the_store_is_not_open()
+    {
+        var root = Report(new Engine());
+
+        Assert.Empty(root.GetProperty("ledger").EnumerateObject());
+        Assert.False(root.GetProperty("storeOpen").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void The_store_counts_as_open_while_its_panel_is_active_in_the_hierarchy(bool panel, bool parent, bool open)
+    {
+        var engine = new Engine();
+        var display = new SceneObject("Display") { Tag = "UIController" };
+        var holder = new SceneObject("Panels");
+        holder.Transform.SetParent(display.Transform);
+        holder.SetActive(parent);
+        var storePanel = new SceneObject("Store panel");
+        storePanel.Transform.SetParent(holder.Transform);
+        storePanel.SetActive(panel);
+        display.AddComponent(new IslandUIController { storePanel = storePanel });
+        engine.Add(display);
+
+        Assert.Equal(open, Report(engine).GetProperty("storeOpen").GetBoolean());
+    }
+
+    [Fact]
+    public void The_autoplay_option_is_read_and_explained()
+    {
+        var options = LaunchOptions.Parse(["--headless", "--autoplay"], out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.Autoplay);
+        Assert.False(LaunchOptions.Parse(["--headless"], out _)!.Autoplay);
+        Assert.Contains("--autoplay", LaunchOptions.Usage, StringComparison.Ordinal);
+    }
+
+    private JsonElement Report(Engine engine)
+    {
+        var path = Path.Combine(directory, "report.json");
+        RunReport.Write(path, engine, frames: 1);
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        return json.RootElement.Clone();
+    }
+}
