@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace TimberTide.Tests;
+
+// The runs share the save manager's class-wide instance, so they run one at a time.
+[Collection("Game runs")]
+public sealed class AutoplayLevelTests : IDisposable
+{
+    private readonly string directory = Directory.CreateTempSubdirectory("autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(directory, recursive: true);
+
+    [Fact]
+    public void From_a_fresh_record_the_bot_harvests_the_first_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes()
+    {
+        var root = Play("--autoplay", "--frames", "21600");
+
+        Assert.True(root.GetProperty("storeOpen").GetBoolean());
+        var record = root.GetProperty("record");
+        Assert.True(record.GetProperty("amountOfWood").GetInt32() > 0);
+        Assert.True(record.GetProperty("amountOfFood").GetInt32() > 0);
+        Assert.True(record.GetProperty("amountOfGold").GetInt32() > 0);
+        var ledger = root.GetProperty("ledger");
+        Assert.True(ledger.GetProperty("numberOfResourcesOnLevel").GetInt32() > 0);
+        Assert.True(ledger.GetProperty("percentOfCollectedResource").GetSingle() >= 0.8f);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
+    public void Without_the_bot_the_crew_stays_on_the_beach_and_nothing_is_banked()
+    {
+        var root = Play("--frames", "1200");
+
+        Assert.False(root.GetProperty("storeOpen").GetBoolean());
+        Assert.Equal(0, root.GetProperty("record").GetProperty("amountOfWood").GetInt32());
+        Assert.Equal(0f, root.GetProperty("ledger").GetProperty("percentOfCollectedResource").GetSingle());
+    }
+
+    private JsonElement Play(params string[] options)
+    {
+        var report = Path.Combine(directory, "report.json");
+        var errors = new StringWriter();
+        string[] args = ["--headless", "--scene", "Level 1.1", "--data-dir", Path.Combine(directory, "data"), "--report", report, .. options];
+
+        var code = GameHost.Run(args, new StringWriter(), errors);
+
+        Assert.True(code == 0, errors.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return json.RootElement.Clone();
+    }
+}
