@@ -31,7 +31,10 @@ public sealed class SceneLoader
     {
         if (replacement is not null)
         {
-            engine.Log.Info($"Loading '{replacement}' in place of '{name}' as asked at start-up.");
+            if (replacement != name)
+            {
+                engine.Log.Info($"Loading '{replacement}' in place of '{name}' as asked at start-up.");
+            }
             name = replacement;
             replacement = null;
         }
