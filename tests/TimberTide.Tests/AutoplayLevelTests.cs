@@ -10,10 +10,13 @@ public sealed class AutoplayLevelTests : IDisposable
 
     public void Dispose() => Directory.Delete(directory, recursive: true);
 
-    [Fact]
-    public void From_a_fresh_record_the_bot_harvests_the_first_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes()
+    // The first island, and the last with the most sources.
+    [Theory]
+    [InlineData("Level 1.1")]
+    [InlineData("Level 8.1")]
+    public void From_a_fresh_record_the_bot_harvests_the_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes(string scene)
     {
-        var root = Play("--autoplay", "--frames", "21600");
+        var root = Play(scene, "--autoplay", "--frames", "21600");
 
         Assert.True(root.GetProperty("storeOpen").GetBoolean());
         var record = root.GetProperty("record");
@@ -29,18 +32,18 @@ public sealed class AutoplayLevelTests : IDisposable
     [Fact]
     public void Without_the_bot_the_crew_stays_on_the_beach_and_nothing_is_banked()
     {
-        var root = Play("--frames", "1200");
+        var root = Play("Level 1.1", "--frames", "1200");
 
         Assert.False(root.GetProperty("storeOpen").GetBoolean());
         Assert.Equal(0, root.GetProperty("record").GetProperty("amountOfWood").GetInt32());
         Assert.Equal(0f, root.GetProperty("ledger").GetProperty("percentOfCollectedResource").GetSingle());
     }
 
-    private JsonElement Play(params string[] options)
+    private JsonElement Play(string scene, params string[] options)
     {
         var report = Path.Combine(directory, "report.json");
         var errors = new StringWriter();
-        string[] args = ["--headless", "--scene", "Level 1.1", "--data-dir", Path.Combine(directory, "data"), "--report", report, .. options];
+        string[] args = ["--headless", "--scene", scene, "--data-dir", Path.Combine(directory, "data"), "--report", report, .. options];
 
         var code = GameHost.Run(args, new StringWriter(), errors);
 

@@ -51,8 +51,8 @@ public class IslandAutoplay : EngineSystem
     private const float UnloadSeconds = 4f;
     private const float StoreSeconds = 1.5f;
 
-    /// <summary>Leaving the drop area to enter it afresh: walk out until outside for a moment, or give up after a while.</summary>
-    private const float OutsideSeconds = 0.5f;
+    /// <summary>Leaving the drop area to enter it afresh: this far from its centre, or for this long at most.</summary>
+    private const float LeaveDistance = 3f;
     private const float LeaveSeconds = 4f;
 
     // The island as it stood when the level began: each source's root and the trunk that carries its source.
@@ -78,7 +78,6 @@ public class IslandAutoplay : EngineSystem
     // The visit of the drop area.
     private Visit visit;
     private float visitSeconds;
-    private float outsideSeconds;
 
     // Progress toward the goal, and the way round when there is none.
     private float closest;
@@ -266,15 +265,15 @@ public class IslandAutoplay : EngineSystem
 
     private void ChooseSource(Vector3 here)
     {
-        target = null;
-        trunk = null;
-        Nearest(here);
-        if (target is null && skipped.Count > 0)
+        var nearest = Nearest(here);
+        if (nearest < 0 && skipped.Count > 0)
         {
             // Everything left was given up on: try it all again rather than stand still.
             skipped.Clear();
-            Nearest(here);
+            nearest = Nearest(here);
         }
+        target = nearest < 0 ? null : sources[nearest];
+        trunk = nearest < 0 ? null : trunks[nearest];
         isAtSource = false;
         chopWaitSeconds = 0f;
         nudgeLeftSeconds = 0f;
@@ -282,8 +281,10 @@ public class IslandAutoplay : EngineSystem
         ResetSteering();
     }
 
-    private void Nearest(Vector3 here)
+    /// <summary>The index of the nearest standing source not given up on, or -1.</summary>
+    private int Nearest(Vector3 here)
     {
+        var nearest = -1;
         var best = float.MaxValue;
         for (var i = 0; i < sources.Count; i++)
         {
@@ -295,10 +296,10 @@ public class IslandAutoplay : EngineSystem
             if (distance < best)
             {
                 best = distance;
-                target = sources[i];
-                trunk = candidate;
+                nearest = i;
             }
         }
+        return nearest;
     }
 
     private void Skip()
@@ -341,20 +342,22 @@ public class IslandAutoplay : EngineSystem
                 {
                     visit = Visit.Leave;
                     visitSeconds = 0f;
-                    outsideSeconds = 0f;
+                    ResetSteering();
                 }
                 return Vector2.Zero;
             default:
+                // Out far enough that none of the leader's volumes still touches the area, then back in afresh.
                 visitSeconds += seconds;
-                outsideSeconds = current.isInDropArea ? 0f : outsideSeconds + seconds;
-                if (outsideSeconds >= OutsideSeconds || visitSeconds >= LeaveSeconds)
+                if (Flat(here - centre).Length() >= LeaveDistance || visitSeconds >= LeaveSeconds)
                 {
                     visit = Visit.Approach;
                     ResetSteering();
                     return Vector2.Zero;
                 }
-                var away = Flat(here - centre);
-                return away == Vector2.Zero ? -Vector2.UnitY : Unit(away);
+                // Toward the island's nearest source, or straight away from the centre when none is left.
+                var nearest = Nearest(here);
+                var goal = nearest < 0 ? centre + (VectorRules.Normalize(here - centre) * LeaveDistance * 2f) : trunks[nearest]!.Position;
+                return Walk(here, goal, seconds);
         }
     }
 

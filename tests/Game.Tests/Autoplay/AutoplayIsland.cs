@@ -15,16 +15,16 @@ namespace TimberTide.Game.Tests.Autoplay;
 /// <summary>
 /// The crew's small level with real trees where its resource sources stand, an island joystick that takes the
 /// gamepad, and the bot registered as the host registers it. The leader starts at (-4, 0, 0), the drop area lies
-/// at (0, 0, -8); the crew has walked off the beach unless told otherwise. One physics step per frame.
+/// at (0, 0, -8); the crew (two unless told otherwise) has walked off the beach. One physics step per frame.
 /// </summary>
 internal sealed class AutoplayIsland
 {
     public const float Reach = 1.3f;
 
-    public AutoplayIsland(Vector3[] trees, float trunkWidth = 1f, bool offBeach = true)
+    public AutoplayIsland(Vector3[] trees, float trunkWidth = 1f, bool offBeach = true, int crewSize = 2)
     {
         // The ledger counts the sources when it starts, so they stand from the first frame on; they get their trees here.
-        Island = new PlayerIsland(crewSize: 2, rawResourceCount: trees.Length);
+        Island = new PlayerIsland(crewSize, rawResourceCount: trees.Length);
         Island.IslandJoystick.AcceptsKeys = true;
         var roots = Engine.FindAllWithTag(Island.Names.rawResourcesTag);
         for (var i = 0; i < trees.Length; i++)
@@ -58,6 +58,15 @@ internal sealed class AutoplayIsland
     public Vector2 Stick => Gamepad.LeftStick;
 
     public void Run(int frames = 1) => Island.Run(frames);
+
+    /// <summary>Breaks the first sources as chopping would: their roots are removed at the end of the frame.</summary>
+    public void Break(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Engine.Destroy(Trees[i].Transform.Parent!.SceneObject);
+        }
+    }
 
     /// <summary>Runs frames until the condition holds; false when it still fails after the given seconds.</summary>
     public bool RunUntil(Func<bool> condition, float seconds)

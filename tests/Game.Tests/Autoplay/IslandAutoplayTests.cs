@@ -50,7 +50,7 @@ public class IslandAutoplayTests
         var world = new AutoplayIsland([new(-4f, 0f, 4f), new(3f, 0f, 4f), new(-4f, 0f, 12f)]);
         Assert.True(world.RunUntil(() => world.Leader.Player.isChoping, 10f));
 
-        world.Engine.Destroy(world.Trees[0].Transform.Parent!.SceneObject);
+        world.Break(1);
         world.Run(2);
 
         var next = world.Trees[1].Transform.Position;
@@ -155,10 +155,7 @@ public class IslandAutoplayTests
         var world = new AutoplayIsland([new(-4f, 0f, 4f), new(4f, 0f, 4f), new(-8f, 0f, 4f), new(8f, 0f, 4f), new(0f, 0f, 10f)], offBeach: offBeach);
         world.Run();
         // The ledger recomputes its share only when the leader banks, so it still reads none of them gone.
-        for (var i = 0; i < 4; i++)
-        {
-            world.Engine.Destroy(world.Trees[i].Transform.Parent!.SceneObject);
-        }
+        world.Break(4);
         world.Run(2);
         Assert.Equal(0f, world.Ledger.percentOfCollectedResource);
 
@@ -224,5 +221,33 @@ public class IslandAutoplayTests
         Assert.Equal(0f, world.Island.IslandJoystick.Vertical);
 
         Assert.True(world.RunUntil(() => world.Leader.Player.isChoping, 12f));
+    }
+
+    [Fact]
+    public void A_lone_leader_brought_back_still_flagged_dead_leaves_the_drop_area_and_enters_it_again_to_open_the_store()
+    {
+        var world = new AutoplayIsland([new(-4f, 0f, 4f), new(4f, 0f, 4f), new(-8f, 0f, 4f), new(8f, 0f, 4f), new(0f, 0f, 10f)], crewSize: 1);
+        var leader = world.Leader.Player;
+        world.Run(5);
+        leader.Die();
+        Assert.True(world.RunUntil(() => world.Island.Ui.islandJoystick.ActiveInHierarchy, 2f));
+        Assert.True(leader.isDead);
+        world.Break(4);
+
+        // Its first entry empties nothing and leaves the store shut; going out clears the flag for the next one.
+        Assert.True(world.RunUntil(() => world.Island.Ui.storePanel.ActiveInHierarchy, 30f));
+        Assert.False(leader.isDead);
+    }
+
+    [Fact]
+    public void On_an_island_without_sources_the_stick_stays_at_rest()
+    {
+        var world = new AutoplayIsland([]);
+
+        world.Run(120);
+
+        Assert.Equal(Vector2.Zero, world.Stick);
+        Assert.Equal(float.NaN, world.Ledger.percentOfCollectedResource);
+        Assert.False(world.Island.Ui.storePanel.ActiveInHierarchy);
     }
 }
