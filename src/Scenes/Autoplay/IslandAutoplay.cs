@@ -133,7 +133,7 @@ public class IslandAutoplay : EngineSystem
         }
         // The game's own share is recomputed only when the leader banks, so the standing sources are counted here too.
         var harvested = 1f - ((float)Standing() / sources.Count);
-        if (harvested >= HarvestedShare || level.percentOfCollectedResource >= HarvestedShare)
+        if (errand != Errand.Finish && (harvested >= HarvestedShare || level.percentOfCollectedResource >= HarvestedShare))
         {
             Begin(Errand.Finish);
         }
@@ -158,8 +158,6 @@ public class IslandAutoplay : EngineSystem
             trunks.Add(source.GetComponentInChildren<Resource>()?.Transform);
         }
         skipped.Clear();
-        // Whatever the last level left, this one starts with a fresh harvest.
-        errand = Errand.Finish;
         Begin(Errand.Harvest);
     }
 
@@ -174,7 +172,7 @@ public class IslandAutoplay : EngineSystem
         return leaderObject;
     }
 
-    /// <summary>Sources are never added during a level, so those standing are the first ones not yet broken.</summary>
+    /// <summary>Sources are never added during a level, so those standing are the ones found at its start not yet broken.</summary>
     private int Standing()
     {
         var count = 0;
@@ -192,10 +190,6 @@ public class IslandAutoplay : EngineSystem
 
     private void Begin(Errand next)
     {
-        if (errand == next)
-        {
-            return;
-        }
         errand = next;
         target = null;
         visit = Visit.Approach;
