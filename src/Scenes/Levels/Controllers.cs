@@ -8,7 +8,7 @@ namespace TimberTide.Scenes.Levels;
 internal static class Controllers
 {
     /// <summary>One swing; the tool's collider is on only around the blow, so each swing is one stroke.</summary>
-    public const float ChopSeconds = 1.1f;
+    public const float ChopSeconds = 1.25f;
 
     public static AnimatorController Crew(StringManager names)
     {

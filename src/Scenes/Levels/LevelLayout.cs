@@ -33,7 +33,7 @@ internal sealed class LevelLayout
     /// </summary>
     public static LevelLayout For(int level)
     {
-        var count = Math.Min(18 + (2 * (level - 1)), 30);
+        var count = Math.Min(22 + (2 * (level - 1)), 32);
         var random = new Random(1000 + level);
         var placed = new List<(SourceKind, Vector3, float)>(count);
         for (var attempt = 0; placed.Count < count && attempt < 5000; attempt++)
