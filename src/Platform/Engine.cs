@@ -262,8 +262,9 @@ public sealed class Engine
         {
             return node;
         }
-        foreach (var child in node.Transform.Children)
+        for (var index = 0; index < node.Transform.ChildCount; index++)
         {
+            var child = node.Transform.GetChild(index);
             if (FindWithTag(child.SceneObject, tag) is { } found)
             {
                 return found;
@@ -282,8 +283,9 @@ public sealed class Engine
         {
             results.Add(node);
         }
-        foreach (var child in node.Transform.Children)
+        for (var index = 0; index < node.Transform.ChildCount; index++)
         {
+            var child = node.Transform.GetChild(index);
             FindAllWithTag(child.SceneObject, tag, results);
         }
     }
@@ -311,8 +313,9 @@ public sealed class Engine
                 system.ComponentAdded(component);
             }
         }
-        foreach (var child in node.Transform.Children)
+        for (var index = 0; index < node.Transform.ChildCount; index++)
         {
+            var child = node.Transform.GetChild(index);
             Join(child.SceneObject);
         }
     }
@@ -418,8 +421,9 @@ public sealed class Engine
     private static void CollectChanged(SceneObject node, List<SceneObject> into)
     {
         into.Add(node);
-        foreach (var child in node.Transform.Children)
+        for (var index = 0; index < node.Transform.ChildCount; index++)
         {
+            var child = node.Transform.GetChild(index);
             if (child.SceneObject.ActiveSelf)
             {
                 CollectChanged(child.SceneObject, into);
@@ -504,8 +508,9 @@ public sealed class Engine
 
     private void DestroySubtree(SceneObject node)
     {
-        foreach (var child in node.Transform.Children)
+        for (var index = 0; index < node.Transform.ChildCount; index++)
         {
+            var child = node.Transform.GetChild(index);
             DestroySubtree(child.SceneObject);
         }
         foreach (var component in node.Components)

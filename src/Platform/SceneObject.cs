@@ -112,8 +112,9 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        for (var index = 0; index < Transform.ChildCount; index++)
         {
+            var child = Transform.GetChild(index);
             if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
@@ -129,8 +130,9 @@ public sealed class SceneObject
             return;
         }
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        for (var index = 0; index < Transform.ChildCount; index++)
         {
+            var child = Transform.GetChild(index);
             child.SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }

@@ -174,6 +174,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Look_ups_in_a_deep_scene_allocate_nothing()
+    {
+        var (engine, _) = NewEngine();
+        var root = new SceneObject("root");
+        var parent = root;
+        for (var depth = 0; depth < 6; depth++)
+        {
+            var child = new SceneObject($"level {depth}");
+            child.Transform.SetParent(parent.Transform);
+            parent = child;
+        }
+        parent.Tag = "Deep";
+        parent.AddComponent(new Probe { Journal = [] });
+        engine.Add(root);
+        var found = new List<SceneObject>();
+
+        var allocated = AllocationMeter.LeastPerRun(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                found.Clear();
+                engine.FindAllWithTag("Deep", found);
+                _ = engine.FindWithTag("Deep");
+                _ = root.GetComponentInChildren<Probe>();
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Same(parent, Assert.Single(found));
+    }
+
+    [Fact]
     public void Objects_created_inactive_are_created_when_first_activated_and_start_once()
     {
         var (engine, _) = NewEngine();
