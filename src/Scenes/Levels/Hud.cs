@@ -103,8 +103,8 @@ internal static class Hud
     {
         var y = 110 + (row * 80);
         Label(panel, name, name, new Vector2(0, 0), new Vector2(40, y), new Vector2(300, 50), 30, Rgba.White, pivotX: 0);
-        var cost = Label(panel, name + " cost", "0", new Vector2(0, 0), new Vector2(330, y), new Vector2(110, 50), 30, color, pivotX: 0);
-        Label(panel, name + " currency", currency, new Vector2(0, 0), new Vector2(420, y), new Vector2(80, 50), 22, color, pivotX: 0);
+        var cost = Label(panel, name + " cost", "0", new Vector2(0, 0), new Vector2(350, y), new Vector2(100, 50), 30, color, pivotX: 0);
+        Label(panel, name + " currency", currency, new Vector2(0, 0), new Vector2(430, y), new Vector2(70, 50), 22, color, pivotX: 0);
         var buy = Button(panel, name + " buy", "BUY", new Vector2(1, 0), new Vector2(-40, y), Leaf, new Vector2(130, 58), pivotX: 1);
         return (cost, buy);
     }
