@@ -1,6 +1,7 @@
 using TimberTide.Game.Progress;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;
+using TimberTide.Platform.UI;
 using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Game.Tests.Scenes;
@@ -25,6 +26,25 @@ public class LevelSceneTests
         Assert.True(ledger.woodCollected + ledger.foodCollected > 0, "the crew has started harvesting");
 
         Assert.Equal(0, AllocationMeter.LeastPerRun(() => game.Frames(30), runs: 5));
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Setting_sail_from_the_store_saves_the_banked_harvest_and_opens_the_next_island()
+    {
+        var game = PlayingFirstIsland(seconds: 150);
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        Assert.True(ui.storePanel.ActiveInHierarchy, "the crew reached the store");
+        var banked = SaveManager.instance!.state.amountOfWood;
+        Assert.True(banked > 0);
+
+        var sail = ui.storePanel.Transform.Find("Set sail")!.SceneObject.GetComponent<Button>()!;
+        Assert.True(sail.Click());
+        game.Frames(8 * 60);
+
+        Assert.Equal("Level 2.1", game.Engine.Scenes.ActiveSceneName);
+        var stored = Helper.Deserialize<SaveState>(game.Store.GetString(SaveManager.SaveKey)!);
+        Assert.Equal((2, 2, banked), (stored.targetedLevel, stored.levelCount, stored.amountOfWood));
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 }
