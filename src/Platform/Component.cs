@@ -92,10 +92,6 @@ public abstract class Component
     /// <summary>Runs this component's parameterless operation of that name after the delay, in seconds.</summary>
     public void Invoke(string operation, float delay) => Engine.DelayedCalls.Schedule(this, operation, delay);
 
-    public bool IsInvoking(string operation) => Engine.DelayedCalls.IsPending(this, operation);
-
-    public void CancelInvoke(string operation) => Engine.DelayedCalls.Cancel(this, operation);
-
     public SceneObject? FindWithTag(string tag) => Engine.FindWithTag(tag);
 
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>

@@ -27,21 +27,6 @@ public sealed class DelayedCalls
         pending.Add(new Entry(component, operation, run, engine.Time.Time + seconds, sequence++, engine.DelayedCallPass));
     }
 
-    public bool IsPending(Component component, string operation)
-    {
-        foreach (var entry in pending)
-        {
-            if (entry.Component == component && entry.Operation == operation)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    public void Cancel(Component component, string operation) =>
-        pending.RemoveAll(entry => entry.Component == component && entry.Operation == operation);
-
     /// <summary>Runs the calls that are due, earliest first, then in the order they were scheduled.</summary>
     internal void RunDue(long pass)
     {

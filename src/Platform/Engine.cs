@@ -78,12 +78,10 @@ public sealed class Engine
         RunSystems(Step.BeginFrame);
         while (Time.PhysicsStepDue())
         {
-            Time.InPhysicsStep = true;
             RunPendingStarts();
             RunComponents(Step.PhysicsStep);
             RunSystems(Step.PhysicsStep);
             Time.AdvancePhysics();
-            Time.InPhysicsStep = false;
         }
         RunPendingStarts();
         RunComponents(Step.Frame);
@@ -249,8 +247,6 @@ public sealed class Engine
         }
         return null;
     }
-
-    internal int RootIndex(SceneObject root) => roots.IndexOf(root);
 
     private static SceneObject? FindWithTag(SceneObject node, string tag)
     {

@@ -29,9 +29,6 @@ public sealed class FrameTiming
     /// <summary>The frame rate a scene asks for; a value of 0 or less lets the window run as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Whether the engine is inside a physics step right now.</summary>
-    public bool InPhysicsStep { get; internal set; }
-
     internal void BeginFrame(float seconds)
     {
         DeltaTime = Math.Clamp(seconds, 0f, MaximumFrameSeconds);

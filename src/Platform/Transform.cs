@@ -162,8 +162,6 @@ public sealed class Transform
     /// <summary>Makes this transform a root, keeping its world pose.</summary>
     public void Detach() => SetParent(null);
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Engine?.RootIndex(SceneObject) ?? 0;
-
     public Transform? Find(string childName)
     {
         foreach (var child in children)

@@ -4,14 +4,12 @@ public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogMessage(LogLevel Level, string Text);
 
-/// <summary>The debug log: every message goes to each sink; errors and warnings are counted.</summary>
+/// <summary>The debug log: every message goes to each sink; errors are counted.</summary>
 public sealed class DebugLog
 {
     private readonly List<Action<LogMessage>> sinks = [];
 
     public int ErrorCount { get; private set; }
-
-    public int WarningCount { get; private set; }
 
     public DebugLog AddSink(Action<LogMessage> sink)
     {
@@ -30,10 +28,6 @@ public sealed class DebugLog
         if (level == LogLevel.Error)
         {
             ErrorCount++;
-        }
-        else if (level == LogLevel.Warning)
-        {
-            WarningCount++;
         }
         var message = new LogMessage(level, text);
         foreach (var sink in sinks)
