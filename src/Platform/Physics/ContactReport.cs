@@ -57,12 +57,42 @@ internal sealed class ContactReport : IBroadPhaseFilter
     {
         foreach (ref var contact in world.RawData.Contacts)
         {
-            if ((contact.UsageMask & ContactData.MaskContactAll) != 0
-                && collidersByShape.TryGetValue(contact.Key.Key1, out var a)
-                && collidersByShape.TryGetValue(contact.Key.Key2, out var b))
+            if ((contact.UsageMask & ContactData.MaskContactAll) != 0)
             {
-                collisions.Add(ContactPair.Of(a, b));
+                AddCollision(contact.Key);
             }
+        }
+    }
+
+    /// <summary>
+    /// Reads the solid pairs that pushed each other in a substep. A glancing hit can push a body away and lose its
+    /// contact points before the step ends, so the pairs left over after the step are not enough on their own.
+    /// </summary>
+    public void CollectPushes(World world)
+    {
+        foreach (ref var contact in world.RawData.Contacts)
+        {
+            if (Pushes(ref contact))
+            {
+                AddCollision(contact.Key);
+            }
+        }
+    }
+
+    private static bool Pushes(ref ContactData contact)
+    {
+        var used = contact.UsageMask;
+        return ((used & ContactData.MaskContact0) != 0 && contact.Contact0.Impulse > 0f)
+            || ((used & ContactData.MaskContact1) != 0 && contact.Contact1.Impulse > 0f)
+            || ((used & ContactData.MaskContact2) != 0 && contact.Contact2.Impulse > 0f)
+            || ((used & ContactData.MaskContact3) != 0 && contact.Contact3.Impulse > 0f);
+    }
+
+    private void AddCollision(ArbiterKey key)
+    {
+        if (collidersByShape.TryGetValue(key.Key1, out var a) && collidersByShape.TryGetValue(key.Key2, out var b))
+        {
+            collisions.Add(ContactPair.Of(a, b));
         }
     }
 

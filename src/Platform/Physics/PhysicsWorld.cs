@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : EngineSystem
             BroadPhaseFilter = contacts,
         };
         rayFilter = AcceptsRay;
+        world.PostSubStep += _ => contacts.CollectPushes(world);
     }
 
     public Vector3 Gravity
