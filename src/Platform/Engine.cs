@@ -19,7 +19,8 @@ public sealed class Engine
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
-    private readonly List<SceneObject> walk = [];
+    // One list per nesting level: an activation step may switch on other objects while a walk is under way.
+    private readonly Stack<List<SceneObject>> walks = [];
     private bool anyDestroyed;
 
     public Engine(DebugLog? log = null, int? seed = null)
@@ -394,10 +395,16 @@ public sealed class Engine
 
     internal void HierarchyActivationChanged(SceneObject node, bool becameActive)
     {
-        walk.Clear();
+        var walk = walks.Count > 0 ? walks.Pop() : [];
         CollectChanged(node, walk);
-        foreach (var changed in walk)
+        for (var w = 0; w < walk.Count; w++)
         {
+            var changed = walk[w];
+            // An earlier step in this walk may have switched the object back, or destroyed it.
+            if (changed.IsDestroyed || changed.ActiveInHierarchy != becameActive)
+            {
+                continue;
+            }
             for (var i = 0; i < changed.Components.Count; i++)
             {
                 if (becameActive)
@@ -411,6 +418,7 @@ public sealed class Engine
             }
         }
         walk.Clear();
+        walks.Push(walk);
     }
 
     // The object itself changed; below it, only children that are active themselves change with it.
@@ -463,18 +471,22 @@ public sealed class Engine
 
     private void ProcessDestruction()
     {
-        for (var i = 0; i < componentDestroyQueue.Count; i++)
+        // Destruction steps may ask for more destruction; it all happens now.
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            var component = componentDestroyQueue[i];
-            Retire(component);
-            component.SceneObject.RemoveComponent(component);
+            for (var i = 0; i < componentDestroyQueue.Count; i++)
+            {
+                var component = componentDestroyQueue[i];
+                Retire(component);
+                component.SceneObject.RemoveComponent(component);
+            }
+            componentDestroyQueue.Clear();
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                DestroyNow(destroyQueue[i]);
+            }
+            destroyQueue.Clear();
         }
-        componentDestroyQueue.Clear();
-        for (var i = 0; i < destroyQueue.Count; i++)
-        {
-            DestroyNow(destroyQueue[i]);
-        }
-        destroyQueue.Clear();
         if (anyDestroyed)
         {
             anyDestroyed = false;
@@ -509,9 +521,9 @@ public sealed class Engine
             var child = node.Transform.GetChild(index);
             DestroySubtree(child.SceneObject);
         }
-        foreach (var component in node.Components)
+        for (var i = 0; i < node.Components.Count; i++)
         {
-            Retire(component);
+            Retire(node.Components[i]);
         }
         node.IsDestroyed = true;
         node.IsDestroying = false;
