@@ -22,9 +22,9 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && strin
 }
 
 var engine = new Engine(seed: 1);
-engine.Register(new Screen());
-engine.Register(new CameraRig());
+PlatformSetup.Install(engine);
 using var window = new RaylibWindow(engine, 1280, 720);
+RaylibSetup.Install(engine, window);
 engine.Time.TargetFrameRate = 0;
 BuildScene(engine);
 engine.RunFrame(1f / 60);

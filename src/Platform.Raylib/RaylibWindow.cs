@@ -31,9 +31,7 @@ public sealed class RaylibWindow : IGameWindow
         Rl.InitWindow(width, height, Title);
         // Escape belongs to the game (pause menu), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
-        screen = engine.TryGet<Screen>() ?? new Screen();
-        engine.Register(screen);
-        engine.Register(renderer);
+        screen = engine.Get<Screen>();
         UpdateScreen();
     }
 

@@ -4,10 +4,7 @@ using TimberTide.Platform.Diagnostics;
 namespace TimberTide.Platform;
 
 /// <summary>
-/// Runs one scene graph on one thread. Each frame, in this order: device input; the physics steps that are
-/// due (components' physics steps, then the simulation with its contact steps); the per-frame steps; the
-/// delayed calls that are due; the late steps; the systems' end of frame; destruction; a scene load.
-/// A component's start step runs before its first physics or per-frame step.
+/// Runs one scene graph on one thread, frame by frame in the order written on <see cref="FramePhase"/>.
 /// A component that throws is reported in the log and the frame goes on.
 /// </summary>
 public sealed class Engine
@@ -18,6 +15,7 @@ public sealed class Engine
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<EngineSystem> systems = [];
+    private readonly List<EngineSystem>[] phases = [.. Enum.GetValues<FramePhase>().Select(static _ => new List<EngineSystem>())];
     private readonly Dictionary<Type, object> services = [];
     // One list per nesting level: an activation step may switch on other objects while a walk is under way.
     private readonly Stack<List<SceneObject>> walks = [];
@@ -48,22 +46,44 @@ public sealed class Engine
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
+    /// <summary>The systems of a phase in the order they run.</summary>
+    public IReadOnlyList<EngineSystem> SystemsOf(FramePhase phase) => phases[(int)phase];
+
     internal long DelayedCallPass { get; private set; }
 
     // Services and systems.
 
+    /// <summary>
+    /// Makes the service available to <see cref="Get{T}"/> under the type given, replacing a service of that type.
+    /// A system also joins its phase; an engine refuses a second system of one type.
+    /// </summary>
     public void Register<T>(T service) where T : class
     {
-        services[typeof(T)] = service;
         if (service is EngineSystem system && !systems.Contains(system))
         {
+            foreach (var other in systems)
+            {
+                if (other.GetType() == system.GetType())
+                {
+                    throw new InvalidOperationException(
+                        $"The engine already has a {system.GetType().Name}; a second one would run its work twice. Register each system once, through its layer's set-up.");
+                }
+            }
             system.Engine = this;
             systems.Add(system);
+            var phase = phases[(int)system.Phase];
+            var at = phase.Count;
+            while (at > 0 && phase[at - 1].Order > system.Order)
+            {
+                at--;
+            }
+            phase.Insert(at, system);
             foreach (var component in components)
             {
                 system.ComponentAdded(component);
             }
         }
+        services[typeof(T)] = service;
     }
 
     public T Get<T>() where T : class =>
@@ -73,23 +93,28 @@ public sealed class Engine
 
     // The frame.
 
+    /// <summary>Runs one frame in the order written on <see cref="FramePhase"/>.</summary>
     public void RunFrame(float seconds)
     {
         Time.BeginFrame(seconds);
-        RunSystems(Step.BeginFrame);
+        RunPhase(FramePhase.Input);
+        RunPhase(FramePhase.Bots);
         while (Time.PhysicsStepDue())
         {
             RunPendingStarts();
             RunComponents(Step.PhysicsStep);
-            RunSystems(Step.PhysicsStep);
+            RunPhase(FramePhase.Physics);
             Time.AdvancePhysics();
         }
         RunPendingStarts();
         RunComponents(Step.Frame);
         DelayedCallPass++;
         DelayedCalls.RunDue(DelayedCallPass);
+        RunPhase(FramePhase.Animation);
         RunComponents(Step.LateFrame);
-        RunSystems(Step.EndFrame);
+        RunPhase(FramePhase.Cameras);
+        RunPhase(FramePhase.Effects);
+        RunPhase(FramePhase.Rendering);
         ProcessDestruction();
         if (Scenes.TakePending() is { } scene)
         {
@@ -556,7 +581,7 @@ public sealed class Engine
         }
     }
 
-    private enum Step { Create, Activate, Deactivate, Start, PhysicsStep, Frame, LateFrame, Destroy, Pause, Resume, BeginFrame, EndFrame }
+    private enum Step { Create, Activate, Deactivate, Start, PhysicsStep, Frame, LateFrame, Destroy, Pause, Resume }
 
     // Started, active and enabled components only; ones added during the pass wait for the next.
     private void RunComponents(Step step)
@@ -595,23 +620,18 @@ public sealed class Engine
         }
     }
 
-    private void RunSystems(Step step)
+    private void RunPhase(FramePhase phase)
     {
-        for (var i = 0; i < systems.Count; i++)
+        var running = phases[(int)phase];
+        for (var i = 0; i < running.Count; i++)
         {
-            var system = systems[i];
             try
             {
-                switch (step)
-                {
-                    case Step.BeginFrame: system.BeginFrame(); break;
-                    case Step.PhysicsStep: system.PhysicsStep(Time.FixedDeltaTime); break;
-                    case Step.EndFrame: system.EndFrame(); break;
-                }
+                running[i].Run();
             }
             catch (Exception error)
             {
-                Report(error, system);
+                Report(error, running[i]);
             }
         }
     }

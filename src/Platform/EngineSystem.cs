@@ -1,25 +1,28 @@
 namespace TimberTide.Platform;
 
 /// <summary>
-/// A part of the engine that runs beside the components (physics world, input, camera rig, services that
-/// need frames). The engine calls these hooks in the frame order documented on <see cref="Engine.RunFrame"/>.
+/// A part of the engine that runs beside the components (physics world, input, camera rig, animation). It runs
+/// once a frame in its <see cref="Phase"/> (once per physics step in <see cref="FramePhase.Physics"/>), in the
+/// order given by <see cref="FramePhase"/>. An engine holds at most one system of each type.
 /// </summary>
 public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
 
-    /// <summary>At the start of a frame, before any physics step (device input is read here).</summary>
-    protected internal virtual void BeginFrame() { }
+    /// <summary>When in the frame the system runs.</summary>
+    public abstract FramePhase Phase { get; }
 
-    /// <summary>After the components' physics steps: simulate the step and report its contacts.</summary>
-    protected internal virtual void PhysicsStep(float seconds) { }
+    /// <summary>The system's place within its phase: lower runs first.</summary>
+    public virtual int Order => 0;
 
-    /// <summary>After the late steps, before destruction (cameras, animation and drawing models settle here).</summary>
-    protected internal virtual void EndFrame() { }
+    /// <summary>The system's work for its phase.</summary>
+    protected internal virtual void Run() { }
 
     /// <summary>A component was attached to a running scene object.</summary>
     protected internal virtual void ComponentAdded(Component component) { }
 
     /// <summary>A component is gone for good: destroyed itself or with its object.</summary>
     protected internal virtual void ComponentRemoved(Component component) { }
+
+    public override string ToString() => GetType().Name;
 }

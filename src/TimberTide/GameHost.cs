@@ -1,9 +1,6 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Platform.Physics;
-using TimberTide.Platform.Rendering;
 using TimberTide.Platform.Services;
-using TimberTide.Platform.UI;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
 using TimberTide.Scenes.Autoplay;
@@ -71,7 +68,7 @@ internal static class GameHost
             }
             if (options.Autoplay)
             {
-                // After the window's input reader, so that the bot's stick wins over the real device.
+                // A bot's phase follows the devices', so its stick wins over the real one.
                 engine.Register(new IslandAutoplay());
             }
             using (window)
@@ -102,13 +99,12 @@ internal static class GameHost
     {
         var engine = new Engine(log, seed);
         var events = new EventFile(Path.Combine(dataDirectory, EventFile.FileName));
-        engine.Register<IPreferenceStore>(new FilePreferenceStore(dataDirectory, log));
-        engine.Register<IAnalyticsClient>(new LocalAnalyticsClient(events, log));
-        engine.Register<ISocialSdk>(new LocalSocialSdk(events, log));
-        engine.Register(new Screen());
-        engine.Register(new PhysicsWorld());
-        engine.Register(new CameraRig());
-        UiServices.Register(engine);
+        PlatformSetup.Install(engine, new PlatformOptions
+        {
+            Preferences = new FilePreferenceStore(dataDirectory, log),
+            Analytics = new LocalAnalyticsClient(events, log),
+            Social = new LocalSocialSdk(events, log),
+        });
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
         return engine;

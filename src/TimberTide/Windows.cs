@@ -1,6 +1,5 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Raylib;
-using TimberTide.Platform.Raylib.UI;
 
 namespace TimberTide;
 
@@ -19,7 +18,7 @@ internal static class Windows
         }
         error = "";
         var window = new RaylibWindow(engine, options.WindowWidth, options.WindowHeight);
-        UiLayer.Install(engine, window);
+        RaylibSetup.Install(engine, window);
         return window;
     }
 }

@@ -1,7 +1,7 @@
+using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Platform.Rendering;
-using TimberTide.Platform.UI;
+using TimberTide.Platform.Physics;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
@@ -9,20 +9,21 @@ using TimberTide.Scenes;
 namespace TimberTide.Game.Tests;
 
 /// <summary>
-/// An engine with in-memory services, cameras, input and the game's scenes, as the executable sets it up, but
-/// without physics: tests that need contacts or gravity register a <c>PhysicsWorld</c> themselves.
+/// An engine set up as the executable sets it up, with in-memory services and the game's scenes; gravity may be
+/// switched off for step-by-step checks.
 /// </summary>
 internal sealed class GameFixture
 {
-    public GameFixture()
+    public GameFixture(Vector3? gravity = null)
     {
         Engine = new Engine(new DebugLog().AddSink(Log.Add), seed: 1);
-        Engine.Register<IPreferenceStore>(Store);
-        Engine.Register<IAnalyticsClient>(Analytics);
-        Engine.Register<ISocialSdk>(Sdk);
-        Engine.Register(new Screen());
-        Engine.Register(new CameraRig());
-        UiServices.Register(Engine);
+        PlatformSetup.Install(Engine, new PlatformOptions
+        {
+            Gravity = gravity ?? PhysicsWorld.EarthGravity,
+            Preferences = Store,
+            Analytics = Analytics,
+            Social = Sdk,
+        });
         GameScenes.RegisterAll(Engine.Scenes);
     }
 

@@ -20,7 +20,9 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
     ];
 
-    protected internal override void BeginFrame()
+    public override FramePhase Phase => FramePhase.Input;
+
+    protected internal override void Run()
     {
         for (var i = 0; i < Keys.Length; i++)
         {

@@ -36,6 +36,8 @@ public sealed unsafe class SceneRenderer : EngineSystem, IDisposable
     private readonly List<Matrix4x4> shadowMatrices = [];
     private readonly Dictionary<float, Material> shadowMaterials = [];
     private readonly GpuCache gpu = new();
+
+    public override FramePhase Phase => FramePhase.Rendering;
     private LitShader? shader;
 
     /// <summary>Opaque draw calls and instanced batches of the last frame.</summary>

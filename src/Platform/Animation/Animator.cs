@@ -100,7 +100,7 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Plays on by the time given (the engine calls it every frame with the frame's time).</summary>
+    /// <summary>Plays on by the time given (the animation system calls it every frame with the frame's time).</summary>
     public void Advance(float seconds)
     {
         if (state is null)
@@ -121,8 +121,6 @@ public sealed class Animator : Component
     }
 
     protected internal override void OnCreate() => rig ??= new PoseRig(this);
-
-    protected internal override void OnFrame() => Advance(Time.DeltaTime);
 
     private void Enter(AnimatorState next)
     {

@@ -83,8 +83,6 @@ public sealed class SkeletonAnimation : Component
         }
     }
 
-    protected internal override void OnFrame() => Advance(Time.DeltaTime);
-
     private void Apply()
     {
         var pose = Pose2D.Rest;

@@ -4,7 +4,7 @@ namespace TimberTide.Platform.Effects;
 
 /// <summary>
 /// A short shake that the camera rig adds to the shown camera's position. A shake starts at its amplitude and
-/// fades to nothing over its duration; the offset is refreshed at the start of every frame.
+/// fades to nothing over its duration; the offset is refreshed every frame just before the camera rig adds it.
 /// </summary>
 public sealed class CameraShake : EngineSystem
 {
@@ -18,18 +18,6 @@ public sealed class CameraShake : EngineSystem
     public bool IsShaking => remaining > 0;
 
     private float CurrentStrength => remaining > 0 ? amplitude * (remaining / duration) : 0;
-
-    /// <summary>The engine's shake, registered on first use.</summary>
-    public static CameraShake Of(Engine engine)
-    {
-        if (engine.TryGet<CameraShake>() is { } shake)
-        {
-            return shake;
-        }
-        shake = new CameraShake();
-        engine.Register(shake);
-        return shake;
-    }
 
     /// <summary>Starts a shake; a weaker one does not cut a stronger one short.</summary>
     public void Shake(float amplitudeMeters, float seconds)
@@ -62,5 +50,10 @@ public sealed class CameraShake : EngineSystem
             0);
     }
 
-    protected internal override void BeginFrame() => Advance(Engine.Time.DeltaTime);
+    /// <summary>Just before the camera rig, which adds the offset.</summary>
+    public override FramePhase Phase => FramePhase.Cameras;
+
+    public override int Order => -1;
+
+    protected internal override void Run() => Advance(Engine.Time.DeltaTime);
 }

@@ -13,6 +13,6 @@ public sealed class FeedbackPlayer : Component
     public void PlayFeedbacks()
     {
         PlayCount++;
-        CameraShake.Of(Engine).Shake(Amplitude, Duration);
+        Engine.Get<CameraShake>().Shake(Amplitude, Duration);
     }
 }

@@ -17,7 +17,7 @@ public sealed class ParticleEffect : Component
 
     public void Play()
     {
-        liveCount += ParticlePool.Of(Engine).Emit(this, Preset, Transform.Position, Random);
+        liveCount += Engine.Get<ParticlePool>().Emit(this, Preset, Transform.Position, Random);
     }
 
     internal void ParticleRetired() => liveCount--;

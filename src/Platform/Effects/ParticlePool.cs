@@ -20,18 +20,6 @@ public sealed class ParticlePool : EngineSystem
     /// <summary>The live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> Live => particles.AsSpan(0, LiveCount);
 
-    /// <summary>The engine's pool, registered on first use.</summary>
-    public static ParticlePool Of(Engine engine)
-    {
-        if (engine.TryGet<ParticlePool>() is { } pool)
-        {
-            return pool;
-        }
-        pool = new ParticlePool();
-        engine.Register(pool);
-        return pool;
-    }
-
     internal int Emit(ParticleEffect owner, ParticlePreset preset, Vector3 origin, SharedRandom random)
     {
         var emitted = 0;
@@ -76,5 +64,7 @@ public sealed class ParticlePool : EngineSystem
         }
     }
 
-    protected internal override void EndFrame() => Advance(Engine.Time.DeltaTime);
+    public override FramePhase Phase => FramePhase.Effects;
+
+    protected internal override void Run() => Advance(Engine.Time.DeltaTime);
 }

@@ -8,7 +8,7 @@ namespace TimberTide.Platform.Physics;
 
 /// <summary>
 /// The simulation of rigid bodies and colliders, stepped at the engine's fixed physics rate. Register one at
-/// start-up: <c>engine.Register(new PhysicsWorld());</c>. Each step, in this order: colliders and bodies that were
+/// start-up (the platform's set-up does). Each step, in this order: colliders and bodies that were
 /// added, removed, enabled, disabled or reshaped join or leave; transforms moved by code are pushed in; the
 /// simulation runs (single-threaded, so a run repeats exactly); bodies' poses are written back to their
 /// transforms; then the contact steps are sent (see <see cref="Collider"/> for who hears what).
@@ -32,8 +32,10 @@ public sealed class PhysicsWorld : EngineSystem
     private int rayLayers;
     private bool rayHitsTriggers;
 
+    public static readonly Vector3 EarthGravity = new(0f, -9.81f, 0f);
+
     public PhysicsWorld()
-        : this(new Vector3(0f, -9.81f, 0f))
+        : this(EarthGravity)
     {
     }
 
@@ -121,11 +123,13 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    protected internal override void PhysicsStep(float seconds)
+    public override FramePhase Phase => FramePhase.Physics;
+
+    protected internal override void Run()
     {
         ApplyChanges();
         PushMovedTransforms();
-        world.Step(seconds, multiThread: false);
+        world.Step(Engine.Time.FixedDeltaTime, multiThread: false);
         PullPoses();
         contacts.CollectCollisions(world);
         contacts.Dispatch(Engine.Log);

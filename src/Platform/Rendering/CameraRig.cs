@@ -80,7 +80,9 @@ public sealed class CameraRig : EngineSystem
         }
     }
 
-    protected internal override void EndFrame()
+    public override FramePhase Phase => FramePhase.Cameras;
+
+    protected internal override void Run()
     {
         var main = MainCamera;
         if (main is null)

@@ -34,7 +34,12 @@ public sealed class LocalSocialSdk(EventFile? file, DebugLog log) : EngineSystem
         }
     }
 
-    protected internal override void BeginFrame()
+    /// <summary>After the devices: it answers requests made in the last frame.</summary>
+    public override FramePhase Phase => FramePhase.Input;
+
+    public override int Order => 100;
+
+    protected internal override void Run()
     {
         if (!initialising)
         {

@@ -103,7 +103,9 @@ public class IslandAutoplay : EngineSystem
         Leave,
     }
 
-    protected override void BeginFrame()
+    public override FramePhase Phase => FramePhase.Bots;
+
+    protected override void Run()
     {
         if (Engine.TryGet<GamepadState>() is not { } gamepad)
         {

@@ -114,5 +114,5 @@ internal sealed class AutoplayIsland
 /// <summary>The bot with its frame step open to the tests, so that one step can be watched on its own.</summary>
 internal sealed class AutoplayProbe : IslandAutoplay
 {
-    public void Step() => BeginFrame();
+    public void Step() => Run();
 }

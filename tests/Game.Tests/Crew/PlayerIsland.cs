@@ -28,9 +28,6 @@ internal sealed class PlayerIsland
 
     public PlayerIsland(int crewSize = 2, int crewLevel = 1, int spawnPointCount = 3, int rawResourceCount = 10)
     {
-        Engine.Register(new Screen());
-        Engine.Register(new CameraRig());
-        Engine.Register(new PhysicsWorld(Vector3.Zero));
         var camera = new SceneObject("Main camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 12f, -22f);
         camera.Transform.LookAt(Vector3.Zero);
@@ -86,7 +83,7 @@ internal sealed class PlayerIsland
         Run();
     }
 
-    public GameFixture Game { get; } = new();
+    public GameFixture Game { get; } = new(gravity: Vector3.Zero);
 
     public Engine Engine => Game.Engine;
 

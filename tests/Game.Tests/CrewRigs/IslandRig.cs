@@ -23,9 +23,7 @@ internal sealed class IslandRig
     {
         Log.AddSink(Recorder.Add);
         Engine = new Engine(Log, seed: 3);
-        Engine.Register(new Screen());
-        Engine.Register(Cameras);
-        Engine.Register(new PhysicsWorld(Vector3.Zero));
+        PlatformSetup.Install(Engine, new PlatformOptions { Gravity = Vector3.Zero });
         Names = Engine.Add(new SceneObject("Names")).AddComponent<StringManager>();
         Joystick = Engine.Add(new SceneObject("Joystick")).AddComponent(new Joystick { AcceptsKeys = false });
         if (withCamera)
@@ -40,7 +38,7 @@ internal sealed class IslandRig
 
     public Engine Engine { get; }
 
-    public CameraRig Cameras { get; } = new();
+    public CameraRig Cameras => Engine.Get<CameraRig>();
 
     public StringManager Names { get; }
 

@@ -11,7 +11,6 @@ public class LevelSceneTests
     private static GameFixture PlayingFirstIsland(int seconds)
     {
         var game = new GameFixture();
-        game.Engine.Register(new PhysicsWorld());
         game.Engine.Register(new IslandAutoplay());
         game.StartGame();
         game.Frames(seconds * 60);

@@ -10,6 +10,7 @@ public class AnimatorTests
     {
         var log = new LogRecorder();
         var engine = new Engine(new DebugLog().AddSink(log.Add), seed: 3);
+        PlatformSetup.Install(engine);
         var model = new SceneObject("Crew member");
         var probe = model.AddComponent<EventProbe>();
         var animator = model.AddComponent<Animator>();

@@ -14,6 +14,7 @@ public class SkeletonAnimationTests
     {
         var log = new LogRecorder();
         var engine = new Engine(new DebugLog().AddSink(log.Add));
+        PlatformSetup.Install(engine);
         var node = new SceneObject("Label");
         var text = node.AddComponent(new Text { Value = "-25", Color = Rgba.White });
         var animation = node.AddComponent<SkeletonAnimation>()

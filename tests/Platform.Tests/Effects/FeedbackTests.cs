@@ -9,6 +9,7 @@ public class FeedbackTests
     public void Feedback_shakes_the_camera_briefly()
     {
         var engine = new Engine();
+        PlatformSetup.Install(engine);
         var feedback = new SceneObject("Feedback").AddComponent<FeedbackPlayer>();
         engine.Add(feedback.SceneObject);
 

@@ -37,6 +37,7 @@ public class ParticleEffectTests
     {
         var preset = Named(presetName);
         var engine = new Engine(seed: 5);
+        PlatformSetup.Install(engine);
         var effect = new SceneObject("Effect").AddComponent(new ParticleEffect { Preset = preset });
         engine.Add(effect.SceneObject);
 
@@ -48,13 +49,14 @@ public class ParticleEffectTests
         Assert.Equal(preset.Count, effect.LiveCount);
         Run(engine, preset.LifetimeMax - (preset.LifetimeMin * 0.9f) + (2 * Frame));
         Assert.False(effect.IsPlaying);
-        Assert.Equal(0, ParticlePool.Of(engine).LiveCount);
+        Assert.Equal(0, engine.Get<ParticlePool>().LiveCount);
     }
 
     [Fact]
     public void A_detached_effect_plays_on_in_place_when_its_parent_goes()
     {
         var engine = new Engine(seed: 5);
+        PlatformSetup.Install(engine);
         var tree = new SceneObject("Tree");
         tree.Transform.Position = new Vector3(5, 0, 5);
         var node = new SceneObject("Leaves");
@@ -72,7 +74,7 @@ public class ParticleEffectTests
         Assert.Null(node.Transform.Parent);
         Assert.Equal(new Vector3(5, 2, 5), node.Transform.Position);
         Assert.True(effect.IsPlaying);
-        foreach (var particle in ParticlePool.Of(engine).Live)
+        foreach (var particle in engine.Get<ParticlePool>().Live)
         {
             Assert.True(Vector2.Distance(new Vector2(particle.Position.X, particle.Position.Z), new Vector2(5, 5)) < 3f);
         }
@@ -82,7 +84,7 @@ public class ParticleEffectTests
     public void Bursts_reuse_the_pool_and_a_full_pool_drops_the_rest()
     {
         var engine = new Engine(seed: 5);
-        engine.Register(new ParticlePool(capacity: 50));
+        PlatformSetup.Install(engine, new PlatformOptions { ParticleCapacity = 50 });
         var effect = new SceneObject("Effect").AddComponent(new ParticleEffect { Preset = ParticlePreset.Explosion });
         engine.Add(effect.SceneObject);
 
@@ -93,6 +95,6 @@ public class ParticleEffectTests
         effect.Play();
 
         Assert.Equal(ParticlePreset.Explosion.Count, effect.LiveCount);
-        Assert.Equal(50, ParticlePool.Of(engine).Capacity);
+        Assert.Equal(50, engine.Get<ParticlePool>().Capacity);
     }
 }

@@ -11,8 +11,8 @@ internal sealed class PhysicsScene
     {
         Log.AddSink(Recorder.Add);
         Engine = new Engine(Log, seed: 7);
-        World = new PhysicsWorld(gravity ? new Vector3(0f, -9.81f, 0f) : Vector3.Zero);
-        Engine.Register(World);
+        PlatformSetup.Install(Engine, new PlatformOptions { Gravity = gravity ? PhysicsWorld.EarthGravity : Vector3.Zero });
+        World = Engine.Get<PhysicsWorld>();
     }
 
     public DebugLog Log { get; } = new();

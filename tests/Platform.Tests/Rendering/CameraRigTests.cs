@@ -127,8 +127,7 @@ public class CameraRigTests
     public void The_shake_offset_moves_the_shown_camera_without_building_up()
     {
         var scene = new RenderingScene();
-        var shake = new CameraShake();
-        scene.Engine.Register(shake);
+        var shake = scene.Engine.Get<CameraShake>();
         var main = scene.AddMainCamera(Start, Quaternion.Identity);
 
         shake.Offset = new Vector3(0.2f, 0, 0);

@@ -9,17 +9,13 @@ internal sealed class RenderingScene
 {
     public const float Frame = 1f / 60f;
 
-    public RenderingScene()
-    {
-        Engine.Register(Screen);
-        Engine.Register(Rig);
-    }
+    public RenderingScene() => PlatformSetup.Install(Engine, new PlatformOptions { ScreenWidth = 1280, ScreenHeight = 720 });
 
     public Engine Engine { get; } = new();
 
-    public Screen Screen { get; } = new() { Width = 1280, Height = 720 };
+    public Screen Screen => Engine.Get<Screen>();
 
-    public CameraRig Rig { get; } = new();
+    public CameraRig Rig => Engine.Get<CameraRig>();
 
     public Camera AddMainCamera(Vector3 position, Quaternion rotation)
     {

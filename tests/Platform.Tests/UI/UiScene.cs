@@ -11,8 +11,7 @@ internal sealed class UiScene
     public UiScene(int width = 1280, int height = 720)
     {
         Engine = new Engine(new DebugLog().AddSink(Log.Add), seed: 7);
-        Engine.Register(new Screen { Width = width, Height = height });
-        UiServices.Register(Engine);
+        PlatformSetup.Install(Engine, new PlatformOptions { ScreenWidth = width, ScreenHeight = height });
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         Engine.Add(Canvas.SceneObject);
     }

@@ -22,15 +22,7 @@ internal sealed class HarvestWorld
 
     public HarvestWorld(bool gravity = true)
     {
-        Game = new GameFixture();
-        if (Engine.TryGet<PhysicsWorld>() is null)
-        {
-            Engine.Register(new PhysicsWorld());
-        }
-        if (!gravity)
-        {
-            Engine.Get<PhysicsWorld>().Gravity = Vector3.Zero;
-        }
+        Game = new GameFixture(gravity ? PhysicsWorld.EarthGravity : Vector3.Zero);
         Engine.Add(new SceneObject("Save manager")).AddComponent<SaveManager>();
         Names = Engine.Add(new SceneObject("String manager")).AddComponent<StringManager>();
     }

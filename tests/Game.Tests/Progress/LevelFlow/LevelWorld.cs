@@ -26,8 +26,7 @@ internal sealed class LevelWorld
     public LevelWorld(SaveState? saved = null, string scene = "Level 1.1")
     {
         Engine = new Engine(new DebugLog().AddSink(Log.Add), seed: 1);
-        Engine.Register<IPreferenceStore>(Preferences);
-        Engine.Register<IAnalyticsClient>(Analytics);
+        PlatformSetup.Install(Engine, new PlatformOptions { Preferences = Preferences, Analytics = Analytics });
         for (var level = 1; level <= LevelScenes.Count; level++)
         {
             Engine.Scenes.Register(LevelScenes.NameOf(level), static _ => { });

@@ -2,16 +2,16 @@ using TimberTide.Platform.Effects;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Raylib.Effects;
 using TimberTide.Platform.Raylib.Input;
-using TimberTide.Platform.UI;
+using TimberTide.Platform.Raylib.UI;
 
-namespace TimberTide.Platform.Raylib.UI;
+namespace TimberTide.Platform.Raylib;
 
-/// <summary>Puts the user interface, the device input, haptics and particles into a window.</summary>
-public static class UiLayer
+/// <summary>Puts an engine set up by <see cref="PlatformSetup"/> into a window: the renderer, the devices, haptics, particles and the UI.</summary>
+public static class RaylibSetup
 {
     public static void Install(Engine engine, RaylibWindow window)
     {
-        UiServices.Register(engine);
+        engine.Register(window.Renderer);
         engine.Register(new RaylibInput(engine.Get<TouchInput>(), engine.Get<KeyboardState>(), engine.Get<GamepadState>()));
         engine.Get<Haptics>().Device = new RaylibHaptics();
         window.AddWorldPass(new ParticlePass());
