@@ -48,6 +48,7 @@ public static class PlatformSetup
         engine.Register(new CameraShake());
         engine.Register(new CameraRig());
         engine.Register(new ParticlePool(options.ParticleCapacity));
+        engine.Register(new UiSystem());
         if (options.Preferences is { } preferences)
         {
             engine.Register(preferences);

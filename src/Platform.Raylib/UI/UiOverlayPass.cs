@@ -23,8 +23,9 @@ public sealed class UiOverlayPass : IOverlayPass, IUiVisitor, IDisposable
     {
         font ??= new UiFont();
         textures ??= new UiTextures(engine);
-        UiWalker.Walk(engine, CanvasMode.WorldSpace, this);
-        UiWalker.Walk(engine, CanvasMode.ScreenSpace, this);
+        var ui = engine.Get<UiSystem>();
+        ui.Walk(CanvasMode.WorldSpace, this);
+        ui.Walk(CanvasMode.ScreenSpace, this);
     }
 
     public void Dispose()

@@ -62,7 +62,7 @@ public sealed class UiPointer : IUiVisitor
     {
         hit = null;
         point = screenPoint;
-        UiWalker.Walk(engine, CanvasMode.ScreenSpace, this);
+        engine.Get<UiSystem>().Walk(CanvasMode.ScreenSpace, this);
         var found = hit;
         hit = null;
         return found;

@@ -54,7 +54,7 @@ public class AllocationTests
                     effect.Play();
                 }
                 _ = pointer.HandlerAt(new Vector2(i, i));
-                UiWalker.Walk(scene.Engine, CanvasMode.ScreenSpace, walker);
+                scene.Engine.Get<UiSystem>().Walk(CanvasMode.ScreenSpace, walker);
                 scene.Frame();
             }
         }

@@ -1,17 +1,56 @@
 namespace TimberTide.Platform.UI;
 
 /// <summary>
-/// Visits the canvases of a scene in scene order, and inside each its active objects in drawing order (a parent
-/// before its children, earlier siblings first), so the last object visited at a point is the one on top.
+/// Knows the scene's canvases and lays them out for drawing and hit-testing: it visits the canvases in scene order,
+/// and inside each its active objects in drawing order (a parent before its children, earlier siblings first), so
+/// the last object visited at a point is the one on top. Only the canvases' own subtrees are walked; the scene is
+/// searched for canvases again only after one was added or removed.
 /// </summary>
-public static class UiWalker
+public sealed class UiSystem : EngineSystem
 {
-    public static void Walk(Engine engine, CanvasMode mode, IUiVisitor visitor)
+    // Top-level canvases (none above them), in scene order; nested ones are visited in place.
+    private readonly List<Canvas> canvases = [];
+    private bool stale = true;
+
+    public override FramePhase Phase => FramePhase.Rendering;
+
+    protected internal override void ComponentAdded(Component component) => stale |= component is Canvas;
+
+    protected internal override void ComponentRemoved(Component component) => stale |= component is Canvas;
+
+    /// <summary>Visits every object on the canvases of that mode that can be seen, with its frame.</summary>
+    public void Walk(CanvasMode mode, IUiVisitor visitor)
     {
-        var roots = engine.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        if (stale)
         {
-            Find(roots[i].Transform, mode, visitor);
+            stale = false;
+            canvases.Clear();
+            var roots = Engine.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Collect(roots[i].Transform);
+            }
+        }
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var node = canvases[i].SceneObject;
+            if (!node.IsDestroyed && node.ActiveInHierarchy)
+            {
+                Find(node.Transform, mode, visitor);
+            }
+        }
+    }
+
+    private void Collect(Transform node)
+    {
+        if (node.SceneObject.GetComponent<Canvas>() is { } canvas)
+        {
+            canvases.Add(canvas);
+            return;
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i));
         }
     }
 
