@@ -4,13 +4,22 @@ namespace TimberTide.Platform;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. The world is left-handed like
-/// the game's designs assume: +X right, +Y up, +Z forward.
+/// the game's designs assume: +X right, +Y up, +Z forward. The world pose is worked out when first read after a
+/// change of this transform or of one above it, and kept until the next change.
 /// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+    private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Quaternion localRotation = Quaternion.Identity;
+
+    // The world pose as last worked out; stale while dirty. A dirty transform's children are dirty too.
+    private bool dirty = true;
+    private Matrix4x4 localToWorld;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 lossyScale;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -24,35 +33,59 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => EulerAngles.FromQuaternion(localRotation);
-        set => localRotation = EulerAngles.ToQuaternion(value);
+        set => LocalRotation = EulerAngles.ToQuaternion(value);
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get
+        {
+            Refresh();
+            return worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -64,7 +97,14 @@ public sealed class Transform
     }
 
     /// <summary>Scale in the world, ignoring any shear that rotated parents with uneven scale would add.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -77,14 +117,14 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            Refresh();
+            return localToWorld;
         }
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var world = Vector3.Transform(local * localScale, localRotation) + LocalPosition;
+        var world = Vector3.Transform(local * localScale, localRotation) + localPosition;
         return Parent is null ? world : Parent.TransformPoint(world);
     }
 
@@ -132,12 +172,13 @@ public sealed class Transform
         oldParent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        MarkDirty();
 
         if (keepWorldPose)
         {
             Position = position;
             Rotation = rotation;
-            localScale = parent is null ? scale : scale / SafeScale(parent.LossyScale);
+            LocalScale = parent is null ? scale : scale / SafeScale(parent.LossyScale);
         }
         SceneObject.Engine?.ParentChanged(SceneObject, oldParent, wasActive);
         if (SceneObject.Engine is null && parent?.SceneObject.Engine is { } engine)
@@ -151,12 +192,14 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        MarkDirty();
     }
 
     internal void DetachSilently()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        MarkDirty();
     }
 
     /// <summary>Makes this transform a root, keeping its world pose.</summary>
@@ -172,6 +215,43 @@ public sealed class Transform
             }
         }
         return null;
+    }
+
+    private void MarkDirty()
+    {
+        if (dirty)
+        {
+            return;
+        }
+        dirty = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            localToWorld = local;
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = local * Parent.LocalToWorld;
+            worldPosition = Parent.TransformPoint(localPosition);
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            lossyScale = Parent.LossyScale * localScale;
+        }
+        dirty = false;
     }
 
     private static Vector3 SafeScale(Vector3 scale) => new(

@@ -127,4 +127,42 @@ public class TransformTests
         Assert.Equal(5, a.Range(5, 5));
         Assert.Equal(1f, new SharedRandom(1).Range(1f, 1f));
     }
+
+    // The world pose is kept between reads; every change above a transform must still reach it.
+    [Fact]
+    public void A_kept_world_pose_follows_every_change_of_the_transforms_above_it()
+    {
+        var root = new SceneObject("Root");
+        var middle = new SceneObject("Middle");
+        var leaf = new SceneObject("Leaf");
+        middle.Transform.SetParent(root.Transform, keepWorldPose: false);
+        leaf.Transform.SetParent(middle.Transform, keepWorldPose: false);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Assert.Equal(new Vector3(0, 0, 1), leaf.Transform.Position);
+
+        root.Transform.LocalPosition = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(10, 0, 1), leaf.Transform.Position);
+
+        middle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        AssertNear(new Vector3(11, 0, 0), leaf.Transform.Position);
+        AssertNear(new Vector3(1, 0, 0), leaf.Transform.Forward);
+
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        AssertNear(new Vector3(12, 0, 0), leaf.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 2), leaf.Transform.LossyScale);
+        AssertNear(new Vector3(12, 0, 0), leaf.Transform.LocalToWorld.Translation);
+
+        var other = new SceneObject("Other");
+        other.Transform.LocalPosition = new Vector3(0, 5, 0);
+        middle.Transform.SetParent(other.Transform, keepWorldPose: false);
+        AssertNear(new Vector3(1, 5, 0), leaf.Transform.Position);
+        Assert.Equal(Vector3.One, leaf.Transform.LossyScale);
+        middle.Transform.Detach();
+        AssertNear(new Vector3(1, 5, 0), leaf.Transform.Position);
+        other.Transform.LocalPosition = Vector3.Zero;
+        AssertNear(new Vector3(1, 5, 0), leaf.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
