@@ -61,7 +61,7 @@ public sealed class DelayedCalls
             }
             catch (Exception error)
             {
-                engine.Log.Error($"{entry.Component} failed in \"{entry.Operation}\": {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
+                engine.Failures.Report(error, entry.Component, $"\"{entry.Operation}\"");
             }
         }
         due.Clear();

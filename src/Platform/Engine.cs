@@ -4,29 +4,27 @@ using TimberTide.Platform.Diagnostics;
 namespace TimberTide.Platform;
 
 /// <summary>
-/// Runs one scene graph on one thread, frame by frame in the order written on <see cref="FramePhase"/>.
-/// A component that throws is reported in the log and the frame goes on.
+/// Runs one scene graph on one thread, frame by frame in the order written on <see cref="FramePhase"/>. This is the
+/// engine's front: the frame, the services and systems, and the scene operations components use; the
+/// <see cref="SceneGraph"/> keeps the objects and the <see cref="Lifecycle"/> the components' steps.
+/// A step that throws is reported by <see cref="Failures"/> and the frame goes on.
 /// </summary>
 public sealed class Engine
 {
-    private readonly List<SceneObject> roots = [];
-    private readonly List<Component> components = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
     private readonly List<EngineSystem> systems = [];
     private readonly List<EngineSystem>[] phases = [.. Enum.GetValues<FramePhase>().Select(static _ => new List<EngineSystem>())];
     private readonly Dictionary<Type, object> services = [];
-    // One list per nesting level: an activation step may switch on other objects while a walk is under way.
-    private readonly Stack<List<SceneObject>> walks = [];
-    private bool anyDestroyed;
+    private readonly SceneGraph graph = new();
+    private readonly Lifecycle lifecycle;
 
     public Engine(DebugLog? log = null, int? seed = null)
     {
         Log = log ?? new DebugLog();
+        Failures = new FailureReporter(Log);
         Random = new SharedRandom(seed);
         Scenes = new SceneLoader(this);
         DelayedCalls = new DelayedCalls(this);
+        lifecycle = new Lifecycle(this, graph, Failures);
     }
 
     public FrameTiming Time { get; } = new();
@@ -35,6 +33,9 @@ public sealed class Engine
 
     public DebugLog Log { get; }
 
+    /// <summary>Where failing steps are reported and counted.</summary>
+    public FailureReporter Failures { get; }
+
     public SceneLoader Scenes { get; }
 
     public DelayedCalls DelayedCalls { get; }
@@ -42,7 +43,7 @@ public sealed class Engine
     /// <summary>Local date and time; tests replace it.</summary>
     public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => graph.Roots;
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
@@ -78,7 +79,7 @@ public sealed class Engine
                 at--;
             }
             phase.Insert(at, system);
-            foreach (var component in components)
+            foreach (var component in lifecycle.Components)
             {
                 system.ComponentAdded(component);
             }
@@ -101,26 +102,42 @@ public sealed class Engine
         RunPhase(FramePhase.Bots);
         while (Time.PhysicsStepDue())
         {
-            RunPendingStarts();
-            RunComponents(Step.PhysicsStep);
+            lifecycle.RunPendingStarts();
+            lifecycle.Run(Lifecycle.Step.PhysicsStep);
             RunPhase(FramePhase.Physics);
             Time.AdvancePhysics();
         }
-        RunPendingStarts();
-        RunComponents(Step.Frame);
+        lifecycle.RunPendingStarts();
+        lifecycle.Run(Lifecycle.Step.Frame);
         DelayedCallPass++;
         DelayedCalls.RunDue(DelayedCallPass);
         RunPhase(FramePhase.Animation);
-        RunComponents(Step.LateFrame);
+        lifecycle.Run(Lifecycle.Step.LateFrame);
         RunPhase(FramePhase.Cameras);
         RunPhase(FramePhase.Effects);
         RunPhase(FramePhase.Rendering);
-        ProcessDestruction();
+        lifecycle.ProcessDestruction();
         if (Scenes.TakePending() is { } scene)
         {
             LoadNow(scene);
         }
         Time.EndFrame();
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        var running = phases[(int)phase];
+        for (var i = 0; i < running.Count; i++)
+        {
+            try
+            {
+                running[i].Run();
+            }
+            catch (Exception error)
+            {
+                Failures.Report(error, running[i], phase.ToString());
+            }
+        }
     }
 
     /// <summary>Replaces the current scene right away (start-up, tests); in play, scenes load at the end of a frame.</summary>
@@ -131,14 +148,15 @@ public sealed class Engine
             Log.Error($"There is no scene named '{sceneName}'.");
             return;
         }
+        var roots = graph.Roots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
             if (!roots[i].KeepAcrossLoads)
             {
-                DestroyNow(roots[i]);
+                lifecycle.DestroyNow(roots[i]);
             }
         }
-        ProcessDestruction();
+        lifecycle.ProcessDestruction();
         var builder = new SceneBuilder(this);
         try
         {
@@ -146,24 +164,21 @@ public sealed class Engine
         }
         catch (Exception error)
         {
-            Report(error, $"building the scene '{sceneName}'");
+            Failures.Report(error, $"The scene '{sceneName}'", "building");
         }
         foreach (var root in builder.Roots)
         {
-            Join(root);
-            roots.Add(root);
+            lifecycle.Join(root);
+            graph.AddRoot(root);
         }
         foreach (var root in builder.Roots)
         {
-            RunCreation(root);
+            lifecycle.RunCreation(root);
         }
     }
 
     /// <summary>Tells every active component that the application was paused (lost focus, minimised) or resumed.</summary>
-    public void SetApplicationPaused(bool paused)
-    {
-        RunComponents(paused ? Step.Pause : Step.Resume);
-    }
+    public void SetApplicationPaused(bool paused) => lifecycle.Run(paused ? Lifecycle.Step.Pause : Lifecycle.Step.Resume);
 
     // Scene objects.
 
@@ -202,24 +217,10 @@ public sealed class Engine
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
-    public void Destroy(SceneObject sceneObject)
-    {
-        if (sceneObject.IsDestroyed || sceneObject.IsDestroying)
-        {
-            return;
-        }
-        sceneObject.IsDestroying = true;
-        destroyQueue.Add(sceneObject);
-    }
+    public void Destroy(SceneObject sceneObject) => lifecycle.Destroy(sceneObject);
 
     /// <summary>Removes the component from its object at the end of the frame.</summary>
-    public void Destroy(Component component)
-    {
-        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component))
-        {
-            componentDestroyQueue.Add(component);
-        }
-    }
+    public void Destroy(Component component) => lifecycle.Destroy(component);
 
     /// <summary>Keeps the root of the object's hierarchy when another scene loads.</summary>
     public void KeepAcrossLoads(SceneObject sceneObject)
@@ -233,26 +234,10 @@ public sealed class Engine
     }
 
     /// <summary>The first active object with the tag, in scene order, or none.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            if (FindWithTag(root, tag) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => graph.FindWithTag(tag);
 
     /// <summary>Adds every active object with the tag to the list, in scene order.</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> results)
-    {
-        foreach (var root in roots)
-        {
-            FindAllWithTag(root, tag, results);
-        }
-    }
+    public void FindAllWithTag(string tag, List<SceneObject> results) => graph.FindAllWithTag(tag, results);
 
     public SceneObject[] FindAllWithTag(string tag)
     {
@@ -264,9 +249,10 @@ public sealed class Engine
     /// <summary>The first component of type T on an active object, in scene order.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var root in roots)
+        var roots = graph.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (root.GetComponentInChildren<T>() is { } found)
+            if (roots[i].GetComponentInChildren<T>() is { } found)
             {
                 return found;
             }
@@ -274,368 +260,44 @@ public sealed class Engine
         return null;
     }
 
-    private static SceneObject? FindWithTag(SceneObject node, string tag)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed)
-        {
-            return null;
-        }
-        if (node.Tag == tag)
-        {
-            return node;
-        }
-        for (var index = 0; index < node.Transform.ChildCount; index++)
-        {
-            var child = node.Transform.GetChild(index);
-            if (FindWithTag(child.SceneObject, tag) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static void FindAllWithTag(SceneObject node, string tag, List<SceneObject> results)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed)
-        {
-            return;
-        }
-        if (node.Tag == tag)
-        {
-            results.Add(node);
-        }
-        for (var index = 0; index < node.Transform.ChildCount; index++)
-        {
-            var child = node.Transform.GetChild(index);
-            FindAllWithTag(child.SceneObject, tag, results);
-        }
-    }
-
-    // Lifecycle plumbing, called by scene objects and transforms.
+    // Called by scene objects, components and transforms as they change.
 
     internal void AttachSubtree(SceneObject root, bool wasRoot)
     {
-        Join(root);
+        lifecycle.Join(root);
         if (wasRoot)
         {
-            roots.Add(root);
-        }
-        RunCreation(root);
-    }
-
-    private void Join(SceneObject node)
-    {
-        node.Engine = this;
-        foreach (var component in node.Components)
-        {
-            components.Add(component);
-            foreach (var system in systems)
-            {
-                system.ComponentAdded(component);
-            }
-        }
-        for (var index = 0; index < node.Transform.ChildCount; index++)
-        {
-            var child = node.Transform.GetChild(index);
-            Join(child.SceneObject);
-        }
-    }
-
-    private void RunCreation(SceneObject node)
-    {
-        if (!node.ActiveInHierarchy || node.IsDestroyed)
-        {
-            return;
-        }
-        for (var i = 0; i < node.Components.Count; i++)
-        {
-            Wake(node.Components[i]);
-        }
-        for (var i = 0; i < node.Transform.Children.Count; i++)
-        {
-            RunCreation(node.Transform.Children[i].SceneObject);
-        }
-    }
-
-    private void Wake(Component component)
-    {
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-        if (!component.IsCreated)
-        {
-            component.IsCreated = true;
-            Call(component, Step.Create);
-        }
-        if (component.Enabled && !component.IsActivated && component.SceneObject.ActiveInHierarchy && !component.IsDestroyed)
-        {
-            component.IsActivated = true;
-            Call(component, Step.Activate);
-            if (!component.IsStarted)
-            {
-                startQueue.Add(component);
-            }
-        }
-    }
-
-    private void Sleep(Component component)
-    {
-        if (component.IsActivated)
-        {
-            component.IsActivated = false;
-            Call(component, Step.Deactivate);
-        }
-    }
-
-    internal void ComponentAdded(Component component)
-    {
-        components.Add(component);
-        foreach (var system in systems)
-        {
-            system.ComponentAdded(component);
-        }
-        if (component.SceneObject.ActiveInHierarchy)
-        {
-            Wake(component);
-        }
-    }
-
-    internal void ComponentEnabledChanged(Component component)
-    {
-        if (!component.SceneObject.ActiveInHierarchy || component.IsDestroyed)
-        {
-            return;
-        }
-        if (component.Enabled)
-        {
-            Wake(component);
+            graph.AddRoot(root);
         }
         else
         {
-            Sleep(component);
+            graph.Reshaped();
         }
+        lifecycle.RunCreation(root);
     }
 
-    internal void HierarchyActivationChanged(SceneObject node, bool becameActive)
-    {
-        var walk = walks.Count > 0 ? walks.Pop() : [];
-        CollectChanged(node, walk);
-        for (var w = 0; w < walk.Count; w++)
-        {
-            var changed = walk[w];
-            // An earlier step in this walk may have switched the object back, or destroyed it.
-            if (changed.IsDestroyed || changed.ActiveInHierarchy != becameActive)
-            {
-                continue;
-            }
-            for (var i = 0; i < changed.Components.Count; i++)
-            {
-                if (becameActive)
-                {
-                    Wake(changed.Components[i]);
-                }
-                else
-                {
-                    Sleep(changed.Components[i]);
-                }
-            }
-        }
-        walk.Clear();
-        walks.Push(walk);
-    }
+    internal void ComponentAdded(Component component) => lifecycle.ComponentAdded(component);
 
-    // The object itself changed; below it, only children that are active themselves change with it.
-    private static void CollectChanged(SceneObject node, List<SceneObject> into)
-    {
-        into.Add(node);
-        for (var index = 0; index < node.Transform.ChildCount; index++)
-        {
-            var child = node.Transform.GetChild(index);
-            if (child.SceneObject.ActiveSelf)
-            {
-                CollectChanged(child.SceneObject, into);
-            }
-        }
-    }
+    internal void ComponentEnabledChanged(Component component) => lifecycle.ComponentEnabledChanged(component);
+
+    internal void HierarchyActivationChanged(SceneObject node, bool becameActive) => lifecycle.HierarchyActivationChanged(node, becameActive);
+
+    internal void TagChanged(SceneObject node, string oldTag) => graph.TagChanged(node, oldTag);
 
     internal void ParentChanged(SceneObject node, Transform? oldParent, bool wasActive)
     {
         if (oldParent is null)
         {
-            roots.Remove(node);
+            graph.RemoveRoot(node);
         }
         if (node.Transform.Parent is null)
         {
-            roots.Add(node);
+            graph.AddRoot(node);
         }
+        graph.Reshaped();
         if (wasActive != node.ActiveInHierarchy)
         {
-            HierarchyActivationChanged(node, !wasActive);
+            lifecycle.HierarchyActivationChanged(node, !wasActive);
         }
     }
-
-    private void RunPendingStarts()
-    {
-        for (var i = 0; i < startQueue.Count; i++)
-        {
-            var component = startQueue[i];
-            if (component.IsDestroyed || component.IsStarted)
-            {
-                startQueue.RemoveAt(i--);
-            }
-            else if (component.IsActiveAndEnabled)
-            {
-                component.IsStarted = true;
-                startQueue.RemoveAt(i--);
-                Call(component, Step.Start);
-            }
-        }
-    }
-
-    private void ProcessDestruction()
-    {
-        // Destruction steps may ask for more destruction; it all happens now.
-        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
-        {
-            for (var i = 0; i < componentDestroyQueue.Count; i++)
-            {
-                var component = componentDestroyQueue[i];
-                Retire(component);
-                component.SceneObject.RemoveComponent(component);
-            }
-            componentDestroyQueue.Clear();
-            for (var i = 0; i < destroyQueue.Count; i++)
-            {
-                DestroyNow(destroyQueue[i]);
-            }
-            destroyQueue.Clear();
-        }
-        if (anyDestroyed)
-        {
-            anyDestroyed = false;
-            components.RemoveAll(static component => component.IsDestroyed);
-            startQueue.RemoveAll(static component => component.IsDestroyed);
-            DelayedCalls.DropDestroyed();
-        }
-    }
-
-    private void DestroyNow(SceneObject node)
-    {
-        if (node.IsDestroyed)
-        {
-            return;
-        }
-        var parent = node.Transform.Parent;
-        if (parent is null)
-        {
-            roots.Remove(node);
-        }
-        else
-        {
-            node.Transform.DetachSilently();
-        }
-        DestroySubtree(node);
-    }
-
-    private void DestroySubtree(SceneObject node)
-    {
-        for (var index = 0; index < node.Transform.ChildCount; index++)
-        {
-            var child = node.Transform.GetChild(index);
-            DestroySubtree(child.SceneObject);
-        }
-        for (var i = 0; i < node.Components.Count; i++)
-        {
-            Retire(node.Components[i]);
-        }
-        node.IsDestroyed = true;
-        node.IsDestroying = false;
-        node.Engine = null;
-    }
-
-    private void Retire(Component component)
-    {
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-        Sleep(component);
-        if (component.IsCreated)
-        {
-            Call(component, Step.Destroy);
-        }
-        component.IsDestroyed = true;
-        anyDestroyed = true;
-        foreach (var system in systems)
-        {
-            try
-            {
-                system.ComponentRemoved(component);
-            }
-            catch (Exception error)
-            {
-                Report(error, system);
-            }
-        }
-    }
-
-    private enum Step { Create, Activate, Deactivate, Start, PhysicsStep, Frame, LateFrame, Destroy, Pause, Resume }
-
-    // Started, active and enabled components only; ones added during the pass wait for the next.
-    private void RunComponents(Step step)
-    {
-        for (int i = 0, count = components.Count; i < count; i++)
-        {
-            var component = components[i];
-            if ((component.IsStarted || step is Step.Pause or Step.Resume) && component.IsActiveAndEnabled)
-            {
-                Call(component, step);
-            }
-        }
-    }
-
-    private void Call(Component component, Step step)
-    {
-        try
-        {
-            switch (step)
-            {
-                case Step.Create: component.OnCreate(); break;
-                case Step.Activate: component.OnActivate(); break;
-                case Step.Deactivate: component.OnDeactivate(); break;
-                case Step.Start: component.OnStart(); break;
-                case Step.PhysicsStep: component.OnPhysicsStep(); break;
-                case Step.Frame: component.OnFrame(); break;
-                case Step.LateFrame: component.OnLateFrame(); break;
-                case Step.Destroy: component.OnDestroy(); break;
-                case Step.Pause: component.OnApplicationPause(true); break;
-                case Step.Resume: component.OnApplicationPause(false); break;
-            }
-        }
-        catch (Exception error)
-        {
-            Report(error, component);
-        }
-    }
-
-    private void RunPhase(FramePhase phase)
-    {
-        var running = phases[(int)phase];
-        for (var i = 0; i < running.Count; i++)
-        {
-            try
-            {
-                running[i].Run();
-            }
-            catch (Exception error)
-            {
-                Report(error, running[i]);
-            }
-        }
-    }
-
-    private void Report(Exception error, object owner) =>
-        Log.Error($"{owner} failed: {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
 }

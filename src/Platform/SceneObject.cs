@@ -20,7 +20,19 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get;
+        set
+        {
+            var old = field;
+            field = value ?? Untagged;
+            if (old != field)
+            {
+                Engine?.TagChanged(this, old);
+            }
+        }
+    } = Untagged;
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer

@@ -15,7 +15,18 @@ internal sealed class ContactReport : IBroadPhaseFilter
 {
     private enum Phase { Enter, Stay, Exit }
 
-    private readonly record struct ContactEvent(ContactPair Pair, Phase Phase, bool Trigger);
+    private readonly record struct ContactEvent(ContactPair Pair, Phase Phase, bool Trigger)
+    {
+        public string Step => (Phase, Trigger) switch
+        {
+            (Phase.Enter, true) => nameof(Component.OnTriggerEnter),
+            (Phase.Stay, true) => nameof(Component.OnTriggerStay),
+            (Phase.Exit, true) => nameof(Component.OnTriggerExit),
+            (Phase.Enter, false) => nameof(Component.OnCollisionEnter),
+            (Phase.Stay, false) => nameof(Component.OnCollisionStay),
+            _ => nameof(Component.OnCollisionExit),
+        };
+    }
 
     private readonly Dictionary<ulong, Collider> collidersByShape = [];
     private readonly List<ContactEvent> events = [];
@@ -97,7 +108,7 @@ internal sealed class ContactReport : IBroadPhaseFilter
     }
 
     /// <summary>Compares this step's pairs with the last step's and sends the enter, stay and exit steps.</summary>
-    public void Dispatch(DebugLog log)
+    public void Dispatch(FailureReporter failures)
     {
         // A snapshot first: handlers may destroy, deactivate or switch colliders while we report.
         events.Clear();
@@ -110,8 +121,8 @@ internal sealed class ContactReport : IBroadPhaseFilter
         for (var i = 0; i < events.Count; i++)
         {
             var contact = events[i];
-            Send(contact.Pair.First, contact.Pair.Second, contact, log);
-            Send(contact.Pair.Second, contact.Pair.First, contact, log);
+            Send(contact.Pair.First, contact.Pair.Second, contact, failures);
+            Send(contact.Pair.Second, contact.Pair.First, contact, failures);
         }
     }
 
@@ -130,16 +141,16 @@ internal sealed class ContactReport : IBroadPhaseFilter
         }
     }
 
-    private static void Send(Collider self, Collider other, ContactEvent contact, DebugLog log)
+    private static void Send(Collider self, Collider other, ContactEvent contact, FailureReporter failures)
     {
-        SendTo(self.SceneObject, other, contact, log);
+        SendTo(self.SceneObject, other, contact, failures);
         if (self.BodyObject is { } bodyObject && bodyObject != self.SceneObject)
         {
-            SendTo(bodyObject, other, contact, log);
+            SendTo(bodyObject, other, contact, failures);
         }
     }
 
-    private static void SendTo(SceneObject target, Collider other, ContactEvent contact, DebugLog log)
+    private static void SendTo(SceneObject target, Collider other, ContactEvent contact, FailureReporter failures)
     {
         var components = target.Components;
         for (int i = 0, count = components.Count; i < count && i < components.Count; i++)
@@ -163,7 +174,7 @@ internal sealed class ContactReport : IBroadPhaseFilter
             }
             catch (Exception error)
             {
-                log.Error($"{component} failed in a contact step: {error.GetType().Name}: {error.Message}{Environment.NewLine}{error.StackTrace}");
+                failures.Report(error, component, contact.Step);
             }
         }
     }

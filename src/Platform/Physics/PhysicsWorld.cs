@@ -132,7 +132,7 @@ public sealed class PhysicsWorld : EngineSystem
         world.Step(Engine.Time.FixedDeltaTime, multiThread: false);
         PullPoses();
         contacts.CollectCollisions(world);
-        contacts.Dispatch(Engine.Log);
+        contacts.Dispatch(Engine.Failures);
     }
 
     // Joining and leaving, done at the start of a step so that changes made mid-frame or mid-report are safe.

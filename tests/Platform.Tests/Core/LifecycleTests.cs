@@ -174,6 +174,56 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Look_up_by_tag_follows_tags_changed_objects_moved_and_objects_added_while_the_scene_runs()
+    {
+        var (engine, _) = NewEngine();
+        var a = engine.Add(new SceneObject("a"));
+        var b = engine.Add(new SceneObject("b") { Tag = "Pick" });
+        Assert.Same(b, engine.FindWithTag("Pick"));
+
+        a.Tag = "Pick";
+        Assert.Equal([a, b], engine.FindAllWithTag("Pick"));
+
+        // Moved under b, a now comes after it in scene order.
+        a.Transform.SetParent(b.Transform);
+        Assert.Equal([b, a], engine.FindAllWithTag("Pick"));
+
+        var c = new SceneObject("c") { Tag = "Pick" };
+        c.Transform.SetParent(b.Transform);
+        b.Transform.SetParent(null);
+        Assert.Equal([b, a, c], engine.FindAllWithTag("Pick"));
+
+        b.Tag = SceneObject.Untagged;
+        c.SetActive(false);
+        Assert.Equal([a], engine.FindAllWithTag("Pick"));
+        engine.Destroy(a);
+        engine.RunFrame(OneStep);
+        Assert.Null(engine.FindWithTag("Pick"));
+    }
+
+    [Fact]
+    public void A_component_failing_every_frame_is_reported_in_full_once_then_counted()
+    {
+        var (engine, log) = NewEngine();
+        var bad = new SceneObject("bad").AddComponent(new Probe { OnFrameDo = _ => throw new InvalidOperationException("broken on purpose") });
+        engine.Add(bad.SceneObject);
+
+        for (var i = 0; i < 120; i++)
+        {
+            engine.RunFrame(OneStep);
+        }
+
+        var errors = log.Messages.Where(m => m.Level == LogLevel.Error).Select(m => m.Text).ToList();
+        Assert.Equal(4, errors.Count);
+        Assert.Contains("Probe on 'bad' failed in OnFrame: InvalidOperationException: broken on purpose", errors[0]);
+        Assert.Contains(nameof(Probe), errors[0].Split(Environment.NewLine)[1]);
+        Assert.Contains("(2 times so far)", errors[1]);
+        Assert.Contains("(10 times so far)", errors[2]);
+        Assert.Contains("(100 times so far)", errors[3]);
+        Assert.Equal(120, engine.Failures.CountOf(bad, "OnFrame"));
+    }
+
+    [Fact]
     public void Look_ups_in_a_deep_scene_allocate_nothing()
     {
         var (engine, _) = NewEngine();
