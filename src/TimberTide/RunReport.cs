@@ -27,7 +27,7 @@ internal static class RunReport
             }
             json.WriteEndObject();
             json.WriteStartObject("ledger");
-            if (engine.FindWithTag("LevelManager")?.GetComponent<LevelManager>() is { } ledger)
+            if (engine.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>() is { } ledger)
             {
                 json.WriteNumber(nameof(ledger.capacity), ledger.capacity);
                 json.WriteNumber(nameof(ledger.filledCapacity), ledger.filledCapacity);
@@ -45,7 +45,7 @@ internal static class RunReport
                 json.WriteNumber(nameof(ledger.numberOfResourcesOnLevel), ledger.numberOfResourcesOnLevel);
             }
             json.WriteEndObject();
-            json.WriteBoolean("storeOpen", engine.FindWithTag("UIController")?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
+            json.WriteBoolean("storeOpen", engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
             json.WriteNumber("errors", engine.Log.ErrorCount);
             json.WriteEndObject();
         }

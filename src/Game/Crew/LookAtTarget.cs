@@ -11,7 +11,6 @@ namespace TimberTide.Game.Crew;
 /// </summary>
 public class LookAtTarget : Component
 {
-    private const string UIControllerTag = "UIController";
     private const float ShipTurnShare = 0.05f;
 
     public Joystick joystick = null!;
@@ -22,7 +21,7 @@ public class LookAtTarget : Component
         if (isShip)
         {
             // At sea the aim follows the ship's joystick, whichever one the scene set.
-            var ui = FindWithTag(UIControllerTag)!.GetComponent<IslandUIController>()!;
+            var ui = FindWithTag(Tags.UIController)!.GetComponent<IslandUIController>()!;
             joystick = ui.shipJoystick.GetComponent<Joystick>()!;
         }
     }

@@ -110,9 +110,9 @@ public partial class Player : Component
 
     protected override void OnStart()
     {
-        levelManager = FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
+        levelManager = FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
         playerMovement = GetComponent<PlayerMovement>()!;
-        spawnPoints = FindWithTag("SpawnPoints")!.GetComponent<SpawnPoints>()!;
+        spawnPoints = FindWithTag(Tags.SpawnPoints)!.GetComponent<SpawnPoints>()!;
         originalPosition = Transform.Position;
         originalHealth = health;
     }

@@ -1,13 +1,13 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Physics;
+using TimberTide.Game.Progress;
 
 namespace TimberTide.Game.Island;
 
 /// <summary>Shakes a source whenever a tool swings into it, chopping or not.</summary>
 public class ResourceAnimatorController : Component
 {
-    private const string ToolTag = "Tool";
     private const string ShakeTrigger = "GoToShake";
 
     public Animator m_animator = null!;
@@ -16,7 +16,7 @@ public class ResourceAnimatorController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == ToolTag)
+        if (other.SceneObject.Tag == Tags.Tool)
         {
             ShakeTree();
         }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
+using TimberTide.Game.Progress;
 
 namespace TimberTide.Game.Island;
 
 /// <summary>A piece emptied from a hold, arcing over to the drop point where it is delivered once.</summary>
 public class ResourceMoving : Component
 {
-    private const string DropPointTag = "DropPoint";
     private const float ArcFraction = 0.05f;
 
     public string type = "";
@@ -17,7 +17,7 @@ public class ResourceMoving : Component
 
     protected override void OnStart()
     {
-        if (FindWithTag(DropPointTag) is { } dropPoint)
+        if (FindWithTag(Tags.DropPoint) is { } dropPoint)
         {
             target = dropPoint.Transform;
         }
@@ -36,7 +36,7 @@ public class ResourceMoving : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != DropPointTag || isDelievered)
+        if (other.SceneObject.Tag != Tags.DropPoint || isDelievered)
         {
             return;
         }

@@ -8,7 +8,7 @@ public sealed class ParticleEffect : Component
 {
     private int liveCount;
 
-    public ParticlePreset Preset { get; set; } = ParticlePreset.Sparkles;
+    public ParticlePreset Preset { get; set; } = ParticlePreset.Plain;
 
     /// <summary>Whether particles of this effect are still alive.</summary>
     public bool IsPlaying => liveCount > 0;

@@ -15,10 +15,6 @@ namespace TimberTide.Scenes.Autoplay;
 /// </summary>
 public class IslandAutoplay : EngineSystem
 {
-    // Tags the game names directly rather than through the level's name table.
-    private const string LevelManagerTag = "LevelManager";
-    private const string DisplayTag = "UIController";
-
     /// <summary>The share of the island's sources used up at which the leader's entry into the drop area opens the store.</summary>
     private const float HarvestedShare = 0.8f;
 
@@ -120,7 +116,7 @@ public class IslandAutoplay : EngineSystem
     {
         if (level.IsNone())
         {
-            if (Engine.FindWithTag(LevelManagerTag)?.GetComponent<LevelManager>() is not { } ledger)
+            if (Engine.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>() is not { } ledger)
             {
                 return Vector2.Zero;
             }
@@ -149,7 +145,7 @@ public class IslandAutoplay : EngineSystem
     private void BeginLevel(LevelManager ledger)
     {
         level = ledger;
-        display = Engine.FindWithTag(DisplayTag)?.GetComponent<IslandUIController>();
+        display = Engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>();
         dropArea = null;
         leaderObject = null;
         sources.Clear();

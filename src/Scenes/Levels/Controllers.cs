@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Game.Progress;
 using TimberTide.Platform.Animation;
+using TimberTide.Scenes.ArtKit;
 
 namespace TimberTide.Scenes.Levels;
 

@@ -53,7 +53,7 @@ internal static class CrewMembers
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         model.AddComponent(new Animator { Controller = Controllers.Crew(names) });
         var toolObject = Find(model, "ArmRight/Tool");
-        toolObject.Tag = "Tool";
+        toolObject.Tag = Tags.Tool;
         // Its own kinematic body keeps the tool's touches to itself instead of the crew member's.
         toolObject.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var toolCollider = toolObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.9f, Center = new Vector3(0, -0.3f, 0.35f), Enabled = false });
@@ -74,7 +74,7 @@ internal static class CrewMembers
         });
 
         var appear = Parts.Empty(root, "Appear effect", new Vector3(0, 0.8f, 0));
-        var appearParticle = appear.AddComponent(new ParticleEffect { Preset = ParticlePreset.SmokePuffs });
+        var appearParticle = appear.AddComponent(new ParticleEffect { Preset = ParticleLooks.SmokePuffs });
         var arrow = IslandModels.SpawnPoint.Build();
         arrow.Name = "Arrow";
         arrow.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -156,7 +156,7 @@ internal static class CrewMembers
     {
         var root = model.Build();
         root.Name = name;
-        root.Tag = "ResourceDropped";
+        root.Tag = Tags.ResourceDropped;
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.4f, 1f, 1.4f), Center = new Vector3(0, 0.5f, 0) });
         root.AddComponent(new ResourceDropped { type = type });
         return root;

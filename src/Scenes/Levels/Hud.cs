@@ -81,7 +81,7 @@ internal static class Hud
         Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -70, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
 
         var controller = scene.Create("UI controller");
-        controller.Tag = "UIController";
+        controller.Tag = Tags.UIController;
         controller.AddComponent(ui);
         return new Parts(ui, store, islandJoystick, bars);
     }

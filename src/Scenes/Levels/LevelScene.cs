@@ -36,7 +36,7 @@ public static class LevelScene
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");
-        ledgerObject.Tag = "LevelManager";
+        ledgerObject.Tag = Tags.LevelManager;
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
 
         var crew = new List<Player>();
@@ -112,7 +112,7 @@ public static class LevelScene
         dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.5f, 2.4f), Center = new Vector3(0, 1.2f, 0) });
 
         var spawns = scene.Create("Spawn points");
-        spawns.Tag = "SpawnPoints";
+        spawns.Tag = Tags.SpawnPoints;
         var points = spawns.AddComponent<SpawnPoints>();
         var number = 0;
         foreach (var position in LevelLayout.SpawnPoints)
@@ -169,7 +169,7 @@ public static class LevelScene
         starter.virtualCam25 = StoreCamera(5, new Vector3(-12, 8, -38));
 
         var dropPoint = scene.Create("Drop point");
-        dropPoint.Tag = "DropPoint";
+        dropPoint.Tag = Tags.DropPoint;
         dropPoint.Transform.Position = LevelLayout.Berth + new Vector3(0, 1.5f, 1);
         dropPoint.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.4f });
         dropPoint.AddComponent(new DropPoint { storages = storages });

@@ -19,8 +19,8 @@ internal static class ResourceSources
 {
     private const byte SeeThroughAlpha = 90;
 
-    private static readonly Template LeavesBurst = Burst("Leaves burst", ParticlePreset.LeavesAndChips);
-    private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticlePreset.Sparkles);
+    private static readonly Template LeavesBurst = Burst("Leaves burst", ParticleLooks.LeavesAndChips);
+    private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticleLooks.Sparkles);
 
     public static SceneObject Build(SourceKind kind, int index, Vector3 position, float yaw, StringManager names)
     {

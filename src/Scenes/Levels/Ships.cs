@@ -44,7 +44,7 @@ internal static class Ships
     private static SceneObject Sailor(SceneObject place, int index)
     {
         var sailor = Parts.Empty(place, $"Sailor {index}", Vector3.Zero);
-        Parts.Empty(sailor, "Dress sparkle", new Vector3(0, 1f, 0)).AddComponent(new ParticleEffect { Preset = ParticlePreset.Sparkles });
+        Parts.Empty(sailor, "Dress sparkle", new Vector3(0, 1f, 0)).AddComponent(new ParticleEffect { Preset = ParticleLooks.Sparkles });
         var model = CharacterModels.CrewMember.Build();
         model.Transform.SetParent(sailor.Transform, keepWorldPose: false);
         model.Transform.LocalScale = new Vector3(0.8f);

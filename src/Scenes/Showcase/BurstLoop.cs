@@ -1,5 +1,6 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
+using TimberTide.Scenes.ArtKit;
 
 namespace TimberTide.Scenes.Showcase;
 
@@ -8,8 +9,8 @@ public sealed class BurstLoop : Component
 {
     private static readonly ParticlePreset[] Presets =
     [
-        ParticlePreset.LeavesAndChips, ParticlePreset.Sparkles, ParticlePreset.SmokePuffs,
-        ParticlePreset.Splash, ParticlePreset.CoinGlint, ParticlePreset.Explosion,
+        ParticleLooks.LeavesAndChips, ParticleLooks.Sparkles, ParticleLooks.SmokePuffs,
+        ParticleLooks.Splash, ParticleLooks.CoinGlint, ParticleLooks.Explosion,
     ];
 
     private float wait;

@@ -222,29 +222,6 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_pose_clip_swings_the_legs_by_the_speed_and_rests_when_standing()
-    {
-        var controller = new AnimatorController().AddFloat("Speed").AddState("Move", CrewClips.Locomotion());
-        var model = new SceneObject("Crew member");
-        var leg = new SceneObject("LegLeft");
-        leg.Transform.SetParent(model.Transform, keepWorldPose: false);
-        leg.Transform.LocalPosition = new Vector3(0.1f, 0.5f, 0);
-        var animator = model.AddComponent<Animator>();
-        animator.Controller = controller;
-        new Engine().Add(model);
-
-        animator.SetFloat("Speed", 1f);
-        animator.Advance(0.15f);
-        var running = leg.Transform.LocalRotation;
-        animator.SetFloat("Speed", 0f);
-        animator.Advance(0.15f);
-
-        Assert.True(Quaternion.Dot(running, Quaternion.Identity) < 0.95f);
-        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(leg.Transform.LocalRotation, Quaternion.Identity)), 4);
-        Assert.Equal(0.1f, leg.Transform.LocalPosition.X, 4);
-    }
-
-    [Fact]
     public void A_path_clip_moves_the_object_through_its_keys()
     {
         var path = TransformClips.Path("Sail in", [

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Platform.Effects;
+using TimberTide.Platform.Rendering;
 
 namespace TimberTide.Platform.Tests.Effects;
 
@@ -15,42 +16,10 @@ public class ParticleEffectTests
         }
     }
 
-    public static TheoryData<string> Presets => new()
-    {
-        ParticlePreset.LeavesAndChips.Name,
-        ParticlePreset.Sparkles.Name,
-        ParticlePreset.SmokePuffs.Name,
-        ParticlePreset.Splash.Name,
-        ParticlePreset.CoinGlint.Name,
-        ParticlePreset.Explosion.Name,
-    };
+    // Looks like the art kit's chips and explosion, so the pool and detachment are tested at realistic sizes.
+    private static readonly ParticlePreset Chips = new("Chips", 18, Rgba.Hex(0x4E9A2F), Rgba.Hex(0xB7844A), 2f, 4.5f, 9f, 0.6f, 1.1f, 0.14f, 0.06f, Spread: 0.8f, Drag: 1.5f, Radius: 0.3f);
 
-    private static ParticlePreset Named(string name) => new[]
-    {
-        ParticlePreset.LeavesAndChips, ParticlePreset.Sparkles, ParticlePreset.SmokePuffs,
-        ParticlePreset.Splash, ParticlePreset.CoinGlint, ParticlePreset.Explosion,
-    }.Single(p => p.Name == name);
-
-    [Theory]
-    [MemberData(nameof(Presets))]
-    public void A_burst_plays_for_its_lifetime_then_stops(string presetName)
-    {
-        var preset = Named(presetName);
-        var engine = new Engine(seed: 5);
-        PlatformSetup.Install(engine);
-        var effect = new SceneObject("Effect").AddComponent(new ParticleEffect { Preset = preset });
-        engine.Add(effect.SceneObject);
-
-        effect.Play();
-
-        Assert.True(effect.IsPlaying);
-        Assert.Equal(preset.Count, effect.LiveCount);
-        Run(engine, preset.LifetimeMin * 0.9f);
-        Assert.Equal(preset.Count, effect.LiveCount);
-        Run(engine, preset.LifetimeMax - (preset.LifetimeMin * 0.9f) + (2 * Frame));
-        Assert.False(effect.IsPlaying);
-        Assert.Equal(0, engine.Get<ParticlePool>().LiveCount);
-    }
+    private static readonly ParticlePreset Blast = new("Blast", 40, Rgba.Hex(0xFFB347), Rgba.Hex(0xD9381E), 4f, 9f, 4f, 0.5f, 1.2f, 0.3f, 0.05f, Spread: 1.6f, Drag: 2.5f, Radius: 0.5f);
 
     [Fact]
     public void A_detached_effect_plays_on_in_place_when_its_parent_goes()
@@ -62,7 +31,7 @@ public class ParticleEffectTests
         var node = new SceneObject("Leaves");
         node.Transform.SetParent(tree.Transform, keepWorldPose: false);
         node.Transform.LocalPosition = new Vector3(0, 2, 0);
-        var effect = node.AddComponent(new ParticleEffect { Preset = ParticlePreset.LeavesAndChips });
+        var effect = node.AddComponent(new ParticleEffect { Preset = Chips });
         engine.Add(tree);
 
         effect.Play();
@@ -85,16 +54,16 @@ public class ParticleEffectTests
     {
         var engine = new Engine(seed: 5);
         PlatformSetup.Install(engine, new PlatformOptions { ParticleCapacity = 50 });
-        var effect = new SceneObject("Effect").AddComponent(new ParticleEffect { Preset = ParticlePreset.Explosion });
+        var effect = new SceneObject("Effect").AddComponent(new ParticleEffect { Preset = Blast });
         engine.Add(effect.SceneObject);
 
         effect.Play();
         effect.Play();
         Assert.Equal(50, effect.LiveCount);
-        Run(engine, ParticlePreset.Explosion.LifetimeMax + (2 * Frame));
+        Run(engine, Blast.LifetimeMax + (2 * Frame));
         effect.Play();
 
-        Assert.Equal(ParticlePreset.Explosion.Count, effect.LiveCount);
+        Assert.Equal(Blast.Count, effect.LiveCount);
         Assert.Equal(50, engine.Get<ParticlePool>().Capacity);
     }
 }

@@ -3,12 +3,24 @@ using TimberTide.Platform.Animation;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 
 namespace TimberTide.Platform.Tests.UI;
 
 public class AllocationTests
 {
+    private static readonly ParticlePreset Burst = new("Burst", 40, Rgba.Hex(0xFFB347), Rgba.Hex(0xD9381E), 4f, 9f, 4f, 0.5f, 1.2f, 0.3f, 0.05f, Spread: 1.6f, Drag: 2.5f, Radius: 0.5f);
+
+    // Turns and lifts parts as a crew member's clips do.
+    private static AnimationClip Swing(string name, float length, bool loop) => new(name, length, loop, static (rig, t) =>
+    {
+        var swing = MathF.Sin(t * MathF.Tau) * (1f + rig.GetFloat("Speed"));
+        rig.Rotate("LegLeft", new Vector3(45f * swing, 0, 0));
+        rig.Rotate("ArmRight", new Vector3(-90f * swing, 0, 4f));
+        rig.Lift(new Vector3(0, 0.05f * swing, 0));
+    });
+
     [Fact]
     public void A_warm_frame_of_ui_input_animation_and_particles_allocates_nothing()
     {
@@ -24,14 +36,14 @@ public class AllocationTests
         new SceneObject("ArmRight").Transform.SetParent(crew.Transform, keepWorldPose: false);
         new SceneObject("LegLeft").Transform.SetParent(crew.Transform, keepWorldPose: false);
         crew.AddComponent<FeedbackPlayer>();
-        var effect = crew.AddComponent(new ParticleEffect { Preset = ParticlePreset.Explosion });
+        var effect = crew.AddComponent(new ParticleEffect { Preset = Burst });
         var animator = crew.AddComponent(new Animator
         {
             Controller = new AnimatorController()
                 .AddFloat("Speed")
                 .AddTrigger("Chop")
-                .AddState("Move", CrewClips.Locomotion())
-                .AddState("Chop", CrewClips.Chop().AddEvent(0.4f, nameof(FeedbackPlayer.PlayFeedbacks)))
+                .AddState("Move", Swing("Locomotion", 0.6f, loop: true))
+                .AddState("Chop", Swing("Chop", 0.8f, loop: false).AddEvent(0.4f, nameof(FeedbackPlayer.PlayFeedbacks)))
                 .AddTransition("Move", "Chop", Condition.Trigger("Chop"))
                 .AddTransition("Chop", "Move", exitTime: 1f),
         });

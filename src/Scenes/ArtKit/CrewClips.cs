@@ -1,6 +1,7 @@
 using System.Numerics;
+using TimberTide.Platform.Animation;
 
-namespace TimberTide.Platform.Animation;
+namespace TimberTide.Scenes.ArtKit;
 
 /// <summary>
 /// Procedural clips for the art kit's crew member and pawn: parts named Body, Head, ArmLeft, ArmRight (turning about

@@ -1,0 +1,15 @@
+namespace TimberTide.Game.Progress;
+
+/// <summary>
+/// The tags that components look objects up by and builders give, where no name table is at hand. The tags a
+/// level's designers may rename live on the <see cref="StringManager"/> instead.
+/// </summary>
+public static class Tags
+{
+    public const string LevelManager = "LevelManager";
+    public const string UIController = "UIController";
+    public const string SpawnPoints = "SpawnPoints";
+    public const string DropPoint = "DropPoint";
+    public const string Tool = "Tool";
+    public const string ResourceDropped = "ResourceDropped";
+}
