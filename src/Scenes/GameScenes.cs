@@ -9,15 +9,17 @@ public static class GameScenes
 {
     public const string Loader = "Loader";
 
-    public static void RegisterAll(SceneLoader scenes)
+    /// <summary>Registers the scenes; test worlds may build the levels from smaller recipes.</summary>
+    public static void RegisterAll(SceneLoader scenes, Func<int, LevelRecipe>? levelRecipe = null)
     {
+        levelRecipe ??= static level => new LevelRecipe(level);
         scenes.Register(Loader, LoaderScene.Build);
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
         scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
         for (var level = 1; level <= LevelScenes.Count; level++)
         {
             var number = level;
-            scenes.Register(LevelScenes.NameOf(level), builder => LevelScene.Build(builder, number));
+            scenes.Register(LevelScenes.NameOf(level), builder => LevelScene.Build(builder, levelRecipe(number)));
         }
     }
 }

@@ -5,6 +5,7 @@ using TimberTide.Platform.Physics;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
+using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Game.Tests;
 
@@ -14,7 +15,7 @@ namespace TimberTide.Game.Tests;
 /// </summary>
 internal sealed class GameFixture
 {
-    public GameFixture(Vector3? gravity = null)
+    public GameFixture(Vector3? gravity = null, Func<int, LevelRecipe>? levelRecipe = null)
     {
         Engine = new Engine(new DebugLog().AddSink(Log.Add), seed: 1);
         PlatformSetup.Install(Engine, new PlatformOptions
@@ -24,7 +25,7 @@ internal sealed class GameFixture
             Analytics = Analytics,
             Social = Sdk,
         });
-        GameScenes.RegisterAll(Engine.Scenes);
+        GameScenes.RegisterAll(Engine.Scenes, levelRecipe);
     }
 
     public Engine Engine { get; }

@@ -20,19 +20,26 @@ public static class LevelScene
 
     private static readonly Quaternion TowardsIsland = Quaternion.Identity;
 
-    public static void Build(SceneBuilder scene, int level)
+    public static void Build(SceneBuilder scene, int level) => Build(scene, new LevelRecipe(level));
+
+    /// <summary>The level as the recipe asks for it; the game plays the full recipe of each level.</summary>
+    public static void Build(SceneBuilder scene, LevelRecipe recipe)
     {
+        var level = recipe.Level;
         var layout = LevelLayout.For(level);
         var names = scene.Create("String manager").AddComponent<StringManager>();
-        // The island is seen from its dock side, so the sun stands to the upper left behind the camera.
-        scene.Create("Light").AddComponent(new LightSettings { TowardsSun = Vector3.Normalize(new Vector3(-0.5f, 1f, -0.45f)) });
+        if (recipe.WithArt)
+        {
+            // The island is seen from its dock side, so the sun stands to the upper left behind the camera.
+            scene.Create("Light").AddComponent(new LightSettings { TowardsSun = Vector3.Normalize(new Vector3(-0.5f, 1f, -0.45f)) });
+        }
         var main = scene.Create("Main camera");
         main.Tag = Camera.MainCameraTag;
         main.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
         main.Transform.Position = new Vector3(0, 14, -45);
         main.Transform.LookAt(LevelLayout.Berth);
 
-        BuildIsland(scene, names);
+        BuildIsland(scene, names, recipe.WithArt);
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");
@@ -40,7 +47,7 @@ public static class LevelScene
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
 
         var crew = new List<Player>();
-        for (var i = 0; i < CrewMembersOnLand; i++)
+        for (var i = 0; i < recipe.CrewSize; i++)
         {
             var spot = LevelLayout.DropAreaCentre + new Vector3(((i % 3) - 1) * 0.8f, -0.1f, ((i / 3) - 0.5f) * 0.8f);
             var player = CrewMembers.Build(i, spot, names, hud.IslandJoystick);
@@ -71,15 +78,18 @@ public static class LevelScene
         WireStore(hud, starter);
 
         var index = 0;
-        foreach (var (kind, position, yaw) in layout.Sources)
+        foreach (var (kind, position, yaw) in recipe.PickSources(layout.Sources))
         {
             scene.Add(ResourceSources.Build(kind, index++, position, yaw, names));
         }
     }
 
-    private static void BuildIsland(SceneBuilder scene, StringManager names)
+    private static void BuildIsland(SceneBuilder scene, StringManager names, bool withArt)
     {
-        scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
+        if (withArt)
+        {
+            scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
+        }
         var ground = scene.Add(IslandModels.Ground(LevelLayout.IslandSize).Build());
         ground.Tag = names.groundTag;
         ground.AddComponent(new BoxCollider { Size = new Vector3(46, 2, 46), Center = new Vector3(0, -1, 0) });

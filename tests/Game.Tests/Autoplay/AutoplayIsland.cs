@@ -39,6 +39,7 @@ internal sealed class AutoplayIsland
             }
         }
         Engine.Register(Bot);
+        WorldCheck.AssertComplete(Engine);
     }
 
     public PlayerIsland Island { get; }

@@ -81,6 +81,7 @@ internal sealed class PlayerIsland
             Engine.Add(member.Root);
         }
         Run();
+        WorldCheck.AssertComplete(Engine);
     }
 
     public GameFixture Game { get; } = new(gravity: Vector3.Zero);

@@ -30,6 +30,7 @@ internal sealed class IslandRig
         {
             MainCamera = AddMainCamera(new Vector3(0f, 10f, -20f));
         }
+        WorldCheck.AssertComplete(Engine);
     }
 
     public DebugLog Log { get; } = new();

@@ -54,6 +54,7 @@ internal sealed class EnemyPawnRig
         Movement.enemy = Pawn;
         Rig.Engine.Add(root);
         Rig.Run();
+        WorldCheck.AssertComplete(Rig.Engine);
     }
 
     public IslandRig Rig { get; } = new();

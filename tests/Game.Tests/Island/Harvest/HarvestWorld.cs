@@ -25,6 +25,7 @@ internal sealed class HarvestWorld
         Game = new GameFixture(gravity ? PhysicsWorld.EarthGravity : Vector3.Zero);
         Engine.Add(new SceneObject("Save manager")).AddComponent<SaveManager>();
         Names = Engine.Add(new SceneObject("String manager")).AddComponent<StringManager>();
+        WorldCheck.AssertComplete(Engine);
     }
 
     public GameFixture Game { get; }

@@ -39,6 +39,7 @@ internal sealed class LevelWorld
         Engine.Add(new SceneObject("Save manager")).AddComponent<SaveManager>();
         Engine.LoadNow(scene);
         Names = Engine.Add(new SceneObject("String manager")).AddComponent<StringManager>();
+        WorldCheck.AssertComplete(Engine);
     }
 
     public Engine Engine { get; }
