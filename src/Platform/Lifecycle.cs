@@ -15,6 +15,11 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
         ["OnCreate", "OnActivate", "OnDeactivate", "OnStart", "OnPhysicsStep", "OnFrame", "OnLateFrame", "OnDestroy", "OnApplicationPause", "OnApplicationPause"];
 
     private readonly List<Component> components = [];
+    // The components whose type has its own physics, per-frame or late step, in the order they joined: a frame
+    // never visits the many components (meshes, colliders) that have none.
+    private readonly List<Component> physicsSteppers = [];
+    private readonly List<Component> frameSteppers = [];
+    private readonly List<Component> lateSteppers = [];
     private readonly List<Component> startQueue = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -68,6 +73,19 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
     private void Track(Component component)
     {
         components.Add(component);
+        var steps = StepsOf(component.GetType());
+        if ((steps & OwnSteps.Physics) != 0)
+        {
+            physicsSteppers.Add(component);
+        }
+        if ((steps & OwnSteps.Frame) != 0)
+        {
+            frameSteppers.Add(component);
+        }
+        if ((steps & OwnSteps.Late) != 0)
+        {
+            lateSteppers.Add(component);
+        }
         var systems = engine.Systems;
         for (var i = 0; i < systems.Count; i++)
         {
@@ -189,15 +207,43 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
     // Started, active and enabled components only; ones added during the pass wait for the next.
     public void Run(Step step)
     {
-        for (int i = 0, count = components.Count; i < count; i++)
+        var running = step switch
         {
-            var component = components[i];
+            Step.PhysicsStep => physicsSteppers,
+            Step.Frame => frameSteppers,
+            Step.LateFrame => lateSteppers,
+            _ => components,
+        };
+        for (int i = 0, count = running.Count; i < count; i++)
+        {
+            var component = running[i];
             if ((component.IsStarted || step is Step.Pause or Step.Resume) && component.IsActiveAndEnabled)
             {
                 Call(component, step);
             }
         }
     }
+
+    [Flags]
+    private enum OwnSteps { None = 0, Physics = 1, Frame = 2, Late = 4 }
+
+    private static readonly Dictionary<Type, OwnSteps> StepsByType = [];
+
+    private static OwnSteps StepsOf(Type type)
+    {
+        if (!StepsByType.TryGetValue(type, out var steps))
+        {
+            steps = (Overrides(type, nameof(Component.OnPhysicsStep)) ? OwnSteps.Physics : OwnSteps.None)
+                | (Overrides(type, nameof(Component.OnFrame)) ? OwnSteps.Frame : OwnSteps.None)
+                | (Overrides(type, nameof(Component.OnLateFrame)) ? OwnSteps.Late : OwnSteps.None);
+            StepsByType[type] = steps;
+        }
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string step) =>
+        type.GetMethod(step, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!
+            .DeclaringType != typeof(Component);
 
     private void Call(Component component, Step step)
     {
@@ -265,6 +311,9 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
         {
             anyDestroyed = false;
             components.RemoveAll(static component => component.IsDestroyed);
+            physicsSteppers.RemoveAll(static component => component.IsDestroyed);
+            frameSteppers.RemoveAll(static component => component.IsDestroyed);
+            lateSteppers.RemoveAll(static component => component.IsDestroyed);
             startQueue.RemoveAll(static component => component.IsDestroyed);
             engine.DelayedCalls.DropDestroyed();
         }
