@@ -12,10 +12,6 @@ public sealed class FailureReporter(DebugLog log)
     /// <summary>How often the owner has failed in the step.</summary>
     public int CountOf(object owner, string step) => counts.GetValueOrDefault((owner, step));
 
-    /// <summary>Every owner and step that has failed, with its count.</summary>
-    public IEnumerable<(object Owner, string Step, int Count)> Counts =>
-        counts.Select(static entry => (entry.Key.Owner, entry.Key.Step, entry.Value));
-
     public void Report(Exception error, object owner, string step)
     {
         var count = counts.GetValueOrDefault((owner, step)) + 1;
