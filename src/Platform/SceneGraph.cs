@@ -88,7 +88,20 @@ internal sealed class SceneGraph
         }
     }
 
-    private static bool Counts(SceneObject node) => !node.IsDestroyed && node.ActiveInHierarchy;
+    // Active, not destroyed, and in the running scene (not under a detached parent).
+    private static bool Counts(SceneObject node)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy)
+        {
+            return false;
+        }
+        var root = node.Transform;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+        return root.SceneObject.Engine is not null;
+    }
 
     private List<SceneObject>? Sorted(string tag)
     {
