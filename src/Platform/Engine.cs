@@ -295,6 +295,10 @@ public sealed class Engine
             graph.AddRoot(node);
         }
         graph.Reshaped();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].ObjectMoved(node);
+        }
         if (wasActive != node.ActiveInHierarchy)
         {
             lifecycle.HierarchyActivationChanged(node, !wasActive);

@@ -24,5 +24,8 @@ public abstract class EngineSystem
     /// <summary>A component is gone for good: destroyed itself or with its object.</summary>
     protected internal virtual void ComponentRemoved(Component component) { }
 
+    /// <summary>An object of the running scene was moved under another parent (or made a root).</summary>
+    protected internal virtual void ObjectMoved(SceneObject sceneObject) { }
+
     public override string ToString() => GetType().Name;
 }

@@ -4,7 +4,7 @@ namespace TimberTide.Platform.UI;
 /// Knows the scene's canvases and lays them out for drawing and hit-testing: it visits the canvases in scene order,
 /// and inside each its active objects in drawing order (a parent before its children, earlier siblings first), so
 /// the last object visited at a point is the one on top. Only the canvases' own subtrees are walked; the scene is
-/// searched for canvases again only after one was added or removed.
+/// searched for canvases again only after one was added, removed or moved.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -17,6 +17,10 @@ public sealed class UiSystem : EngineSystem
     protected internal override void ComponentAdded(Component component) => stale |= component is Canvas;
 
     protected internal override void ComponentRemoved(Component component) => stale |= component is Canvas;
+
+    // A canvas moved into or out of another one changes which canvases are top-level, and their order.
+    protected internal override void ObjectMoved(SceneObject sceneObject) =>
+        stale |= !stale && sceneObject.GetComponentInChildren<Canvas>(includeInactive: true) is not null;
 
     /// <summary>Visits every object on the canvases of that mode that can be seen, with its frame.</summary>
     public void Walk(CanvasMode mode, IUiVisitor visitor)

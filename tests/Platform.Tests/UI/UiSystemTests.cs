@@ -30,6 +30,13 @@ public sealed class UiSystemTests
         ui.Walk(CanvasMode.ScreenSpace, names);
         Assert.Equal(["Canvas", "Label", "Late canvas"], names.Seen);
 
+        // Moved into the first canvas, the late one is nested: visited once, in place.
+        late.Transform.SetParent(scene.Canvas.Transform, keepWorldPose: false);
+        names.Seen.Clear();
+        ui.Walk(CanvasMode.ScreenSpace, names);
+        Assert.Equal(["Canvas", "Label", "Late canvas"], names.Seen);
+        late.Transform.SetParent(holder.Transform, keepWorldPose: false);
+
         scene.Engine.Destroy(scene.Canvas.SceneObject);
         holder.SetActive(false);
         scene.Frame();
