@@ -17,6 +17,9 @@ public sealed class CameraShake : EngineSystem
 
     public bool IsShaking => remaining > 0;
 
+    /// <summary>Off, shakes are ignored (a player's setting: some find the shaking uncomfortable).</summary>
+    public bool Enabled { get; set; } = true;
+
     private float CurrentStrength => remaining > 0 ? amplitude * (remaining / duration) : 0;
 
     /// <summary>The engine's shake, registered on first use.</summary>
@@ -34,7 +37,7 @@ public sealed class CameraShake : EngineSystem
     /// <summary>Starts a shake; a weaker one does not cut a stronger one short.</summary>
     public void Shake(float amplitudeMeters, float seconds)
     {
-        if (seconds <= 0 || CurrentStrength > amplitudeMeters)
+        if (!Enabled || seconds <= 0 || CurrentStrength > amplitudeMeters)
         {
             return;
         }
