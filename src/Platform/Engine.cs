@@ -10,7 +10,7 @@ namespace TimberTide.Platform;
 /// A component's start step runs before its first physics or per-frame step.
 /// A component that throws is reported in the log and the frame goes on.
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
@@ -74,6 +74,11 @@ public sealed class Engine
 
     public void RunFrame(float seconds)
     {
+        if (IsPaused)
+        {
+            RunPausedFrame();
+            return;
+        }
         Time.BeginFrame(seconds);
         RunSystems(Step.BeginFrame);
         while (Time.PhysicsStepDue())
@@ -136,6 +141,7 @@ public sealed class Engine
     /// <summary>Tells every active component that the application was paused (lost focus, minimised) or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        IsPaused = paused;
         RunComponents(paused ? Step.Pause : Step.Resume);
     }
 

@@ -68,6 +68,7 @@ internal static class GameHost
                     errors.WriteLine(windowError);
                     return 1;
                 }
+                WindowedGame.Install(engine, options, args);
             }
             if (options.Autoplay)
             {
@@ -92,6 +93,7 @@ internal static class GameHost
                 {
                     RunReport.Write(Path.GetFullPath(reportPath), engine, frames);
                 }
+                WindowedGame.Close(engine);
             }
         }
         return 0;
@@ -108,6 +110,7 @@ internal static class GameHost
         engine.Register(new Screen());
         engine.Register(new PhysicsWorld());
         engine.Register(new CameraRig());
+        engine.Register(new QuitRequest());
         UiServices.Register(engine);
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
@@ -126,7 +129,8 @@ internal static class GameHost
         try
         {
             long frames = 0;
-            while (!quit && (limit is null || frames < limit))
+            var quitRequest = engine.Get<QuitRequest>();
+            while (!quit && !quitRequest.IsRequested && (limit is null || frames < limit))
             {
                 var seconds = FrameTiming.HeadlessFrameSeconds;
                 if (window is not null && !window.BeginFrame(out seconds))

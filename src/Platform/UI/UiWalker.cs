@@ -1,7 +1,7 @@
 namespace TimberTide.Platform.UI;
 
 /// <summary>
-/// Visits the canvases of a scene in scene order, and inside each its active objects in drawing order (a parent
+/// Visits the canvases of a scene in scene order (root canvases marked on top last), and inside each its active objects in drawing order (a parent
 /// before its children, earlier siblings first), so the last object visited at a point is the one on top.
 /// </summary>
 public static class UiWalker
@@ -11,9 +11,21 @@ public static class UiWalker
         var roots = engine.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            Find(roots[i].Transform, mode, visitor);
+            if (!IsOnTop(roots[i]))
+            {
+                Find(roots[i].Transform, mode, visitor);
+            }
+        }
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (IsOnTop(roots[i]))
+            {
+                Find(roots[i].Transform, mode, visitor);
+            }
         }
     }
+
+    private static bool IsOnTop(SceneObject root) => root.GetComponent<Canvas>() is { OnTop: true };
 
     private static void Find(Transform node, CanvasMode mode, IUiVisitor visitor)
     {
