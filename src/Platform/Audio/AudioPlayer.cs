@@ -57,7 +57,12 @@ public sealed class AudioPlayer : EngineSystem
         return player;
     }
 
-    public void Add(SoundClip clip) => clips[clip.Name] = clip;
+    public void Add(SoundClip clip)
+    {
+        clips[clip.Name] = clip;
+        // Counted from the start, so a first play allocates nothing in a warm frame.
+        playCounts.TryAdd(clip.Name, 0);
+    }
 
     public bool Has(string name) => clips.ContainsKey(name);
 

@@ -38,6 +38,7 @@ public static class LevelScene
         var ledgerObject = scene.Create("Level manager");
         ledgerObject.Tag = "LevelManager";
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
+        scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
 
         var crew = new List<Player>();
         for (var i = 0; i < CrewMembersOnLand; i++)
