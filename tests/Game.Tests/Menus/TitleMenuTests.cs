@@ -127,3 +127,35 @@ public class TitleMenuTests
         Assert.True(game.Engine.Get<QuitRequest>().IsRequested);
     }
 }
+
+public class TitleMenuRoundTripTests
+{
+    [Fact]
+    public void Back_from_the_settings_chooses_continue_again()
+    {
+        var game = new GameFixture();
+        game.Engine.Scenes.ReplaceNextLoad(TitleScene.Name);
+        game.StartGame();
+        var title = game.Engine.FindComponent<TitleMenu>()!;
+        var keys = game.Engine.Get<KeyboardState>();
+        void Press(Key key)
+        {
+            keys.SetDown(key, true);
+            game.Frames(1);
+            keys.SetDown(key, false);
+            game.Frames(1);
+        }
+
+        Press(Key.Up);
+        Press(Key.Up);
+        Press(Key.Enter);
+        Assert.True(title.settingsPanel.ActiveSelf);
+        Press(Key.Up);
+        Press(Key.Enter);
+        Assert.True(title.mainPanel.ActiveSelf);
+        Assert.Equal(0, title.mainPanel.GetComponent<MenuList>()!.Selected);
+        Press(Key.Enter);
+        game.Frames(1);
+        Assert.Equal("Level 1.1", game.Engine.Scenes.ActiveSceneName);
+    }
+}
