@@ -45,12 +45,10 @@ public sealed class FirstLevelHints : Component
     private readonly List<Resource> found = [];
     private int[] holds = [];
     private Vector3? steerStart;
-    private SteeringDevice device = SteeringDevice.Mouse;
+    private LastInputDevice devices = null!;
 
-    /// <summary>The device the player steered with last.</summary>
-    public enum SteeringDevice { Mouse, Keyboard, Gamepad }
-
-    public SteeringDevice Device => device;
+    /// <summary>The device the player used last, which the steering hint speaks of.</summary>
+    public LastInputDevice.Device Device => devices.Last;
 
     /// <summary>The point the pointer shows now, if it shows one.</summary>
     public Vector3? PointedAt { get; private set; }
@@ -64,10 +62,7 @@ public sealed class FirstLevelHints : Component
             found.Clear();
         }
         holds = new int[levelManager.players.Count];
-        if (Engine.TryGet<GamepadState>() is { IsConnected: true })
-        {
-            device = SteeringDevice.Gamepad;
-        }
+        devices = LastInputDevice.Of(Engine);
         steerHint.SetActive(false);
         pointer.SetActive(false);
     }
@@ -77,7 +72,6 @@ public sealed class FirstLevelHints : Component
         var store = Engine.Get<IPreferenceStore>();
         var leader = Leader();
         var onIsland = leader is not null && uiController.islandPanel.ActiveInHierarchy && !uiController.storePanel.ActiveInHierarchy;
-        NoteDevice();
         Learn(store, leader);
 
         var steering = onIsland && !IsDone(store, SteerKey);
@@ -106,22 +100,6 @@ public sealed class FirstLevelHints : Component
             }
         }
         return null;
-    }
-
-    private void NoteDevice()
-    {
-        if (Engine.TryGet<GamepadState>() is { } pad && pad.MoveDirection != Vector2.Zero)
-        {
-            device = SteeringDevice.Gamepad;
-        }
-        else if (Engine.TryGet<KeyboardState>() is { } keys && keys.MoveDirection != Vector2.Zero)
-        {
-            device = SteeringDevice.Keyboard;
-        }
-        else if (Engine.TryGet<TouchInput>() is { TouchCount: > 0 })
-        {
-            device = SteeringDevice.Mouse;
-        }
     }
 
     // Marks each hint done once the player has done what it asks.
@@ -217,12 +195,12 @@ public sealed class FirstLevelHints : Component
 
     private void ShowSteering()
     {
-        var icons = device == SteeringDevice.Keyboard && GameSettings.Of(Engine).KeyIcons;
+        var icons = Device == LastInputDevice.Device.Keyboard && GameSettings.Of(Engine).KeyIcons;
         steerKeys.SetActive(icons);
-        steerText.Value = device switch
+        steerText.Value = Device switch
         {
-            SteeringDevice.Gamepad => "LEFT STICK TO STEER THE CREW",
-            SteeringDevice.Keyboard => icons ? "" : "W A S D OR THE ARROW KEYS TO STEER",
+            LastInputDevice.Device.Gamepad => "LEFT STICK TO STEER THE CREW",
+            LastInputDevice.Device.Keyboard => icons ? "" : "W A S D OR THE ARROW KEYS TO STEER",
             _ => "PRESS AND DRAG ANYWHERE TO STEER",
         };
     }

@@ -78,7 +78,7 @@ public class FirstLevelHintTests
         keys.SetDown(Key.Right, false);
         game.Frames(1);
 
-        Assert.Equal(FirstLevelHints.SteeringDevice.Keyboard, hints.Device);
+        Assert.Equal(LastInputDevice.Device.Keyboard, hints.Device);
         Assert.Equal(words, hints.steerText.Value);
         Assert.Equal(icons, hints.steerKeys.ActiveSelf);
 
@@ -87,6 +87,24 @@ public class FirstLevelHintTests
         pad.LeftStick = new Vector2(0, 1);
         game.Frames(1);
         Assert.Equal("LEFT STICK TO STEER THE CREW", hints.steerText.Value);
+    }
+
+    [Fact]
+    public void The_device_used_in_the_title_menus_is_the_one_the_first_hint_speaks_of()
+    {
+        var game = new GameFixture();
+        PauseMenu.Install(game.Engine);
+        game.Engine.Scenes.ReplaceNextLoad(TitleScene.Name);
+        game.StartGame();
+        var keys = game.Engine.Get<KeyboardState>();
+        keys.SetDown(Key.Enter, true); // continue
+        game.Frames(1);
+        keys.SetDown(Key.Enter, false);
+        game.Frames(Arrival);
+
+        var hints = game.Engine.FindComponent<FirstLevelHints>()!;
+        Assert.True(hints.steerHint.ActiveSelf);
+        Assert.Equal("W A S D OR THE ARROW KEYS TO STEER", hints.steerText.Value);
     }
 
     [Fact]
