@@ -20,7 +20,8 @@ public sealed class RaylibWindow : IGameWindow
     private readonly List<IWorldPass> worldPasses = [];
     private readonly List<IOverlayPass> overlayPasses = [];
     private int targetFrameRate = int.MinValue;
-    private bool paused;
+    // Until the window has had focus once, so that a window shown without focus (a virtual screen) still runs.
+    private bool unfocused = true;
 
     /// <summary>Opens the window; the caller has checked that there is a display.</summary>
     public RaylibWindow(Engine engine, int width, int height)
@@ -53,11 +54,15 @@ public sealed class RaylibWindow : IGameWindow
         {
             Rl.ToggleBorderlessWindowed();
         }
-        var nowPaused = Rl.IsWindowMinimized() || !Rl.IsWindowFocused();
-        if (nowPaused != paused)
+        // Losing focus pauses the game; coming back leaves it paused until the player resumes from the pause menu.
+        var unfocused = Rl.IsWindowMinimized() || !Rl.IsWindowFocused();
+        if (unfocused != this.unfocused)
         {
-            paused = nowPaused;
-            engine.SetApplicationPaused(paused);
+            this.unfocused = unfocused;
+            if (unfocused && !engine.IsPaused)
+            {
+                engine.SetApplicationPaused(true);
+            }
         }
         if (engine.Time.TargetFrameRate != targetFrameRate)
         {

@@ -9,7 +9,7 @@ namespace TimberTide.Platform;
 /// <see cref="SceneGraph"/> keeps the objects and the <see cref="Lifecycle"/> the components' steps.
 /// A step that throws is reported by <see cref="Failures"/> and the frame goes on.
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     private readonly List<EngineSystem> systems = [];
     private readonly List<EngineSystem>[] phases = [.. Enum.GetValues<FramePhase>().Select(static _ => new List<EngineSystem>())];
@@ -97,6 +97,11 @@ public sealed class Engine
     /// <summary>Runs one frame in the order written on <see cref="FramePhase"/>.</summary>
     public void RunFrame(float seconds)
     {
+        if (IsPaused)
+        {
+            RunPausedFrame();
+            return;
+        }
         Time.BeginFrame(seconds);
         RunPhase(FramePhase.Input);
         RunPhase(FramePhase.Bots);
@@ -178,7 +183,11 @@ public sealed class Engine
     }
 
     /// <summary>Tells every active component that the application was paused (lost focus, minimised) or resumed.</summary>
-    public void SetApplicationPaused(bool paused) => lifecycle.Run(paused ? Lifecycle.Step.Pause : Lifecycle.Step.Resume);
+    public void SetApplicationPaused(bool paused)
+    {
+        IsPaused = paused;
+        lifecycle.Run(paused ? Lifecycle.Step.Pause : Lifecycle.Step.Resume);
+    }
 
     // Scene objects.
 

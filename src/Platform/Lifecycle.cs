@@ -224,6 +224,29 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
         }
     }
 
+    // While the game is paused only the menus that resume it start and take their per-frame step.
+    public void RunWhilePaused()
+    {
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var component = startQueue[i];
+            if (component is IRunsWhilePaused && !component.IsStarted && component.IsActiveAndEnabled)
+            {
+                component.IsStarted = true;
+                startQueue.RemoveAt(i--);
+                Call(component, Step.Start);
+            }
+        }
+        for (int i = 0, count = frameSteppers.Count; i < count; i++)
+        {
+            var component = frameSteppers[i];
+            if (component is IRunsWhilePaused && component.IsStarted && component.IsActiveAndEnabled)
+            {
+                Call(component, Step.Frame);
+            }
+        }
+    }
+
     [Flags]
     private enum OwnSteps { None = 0, Physics = 1, Frame = 2, Late = 4 }
 

@@ -49,6 +49,8 @@ public static class PlatformSetup
         engine.Register(new CameraRig());
         engine.Register(new ParticlePool(options.ParticleCapacity));
         engine.Register(new UiSystem());
+        engine.Register(new QuitRequest());
+        engine.Register(new Audio.AudioPlayer());
         if (options.Preferences is { } preferences)
         {
             engine.Register(preferences);

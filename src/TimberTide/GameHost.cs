@@ -65,6 +65,7 @@ internal static class GameHost
                     errors.WriteLine(windowError);
                     return 1;
                 }
+                WindowedGame.Install(engine, options, args);
             }
             if (options.Autoplay)
             {
@@ -89,6 +90,7 @@ internal static class GameHost
                 {
                     RunReport.Write(Path.GetFullPath(reportPath), engine, frames);
                 }
+                WindowedGame.Close(engine);
             }
         }
         return 0;
@@ -122,7 +124,8 @@ internal static class GameHost
         try
         {
             long frames = 0;
-            while (!quit && (limit is null || frames < limit))
+            var quitRequest = engine.Get<QuitRequest>();
+            while (!quit && !quitRequest.IsRequested && (limit is null || frames < limit))
             {
                 var seconds = FrameTiming.HeadlessFrameSeconds;
                 if (window is not null && !window.BeginFrame(out seconds))

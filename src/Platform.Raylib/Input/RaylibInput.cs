@@ -17,7 +17,15 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
     [
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.P, KeyboardKey.P),
+    ];
+
+    private static readonly (Platform.Input.GamepadButton Button, Raylib_cs.GamepadButton Device)[] Buttons =
+    [
+        (Platform.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (Platform.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Platform.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight), (Platform.Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Platform.Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown), (Platform.Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Platform.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
     public override FramePhase Phase => FramePhase.Input;
@@ -33,6 +41,10 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
         gamepad.LeftStick = gamepad.IsConnected
             ? new Vector2(Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY))
             : Vector2.Zero;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            gamepad.SetDown(Buttons[i].Button, gamepad.IsConnected && Rl.IsGamepadButtonDown(Pad, Buttons[i].Device));
+        }
 
         // raylib reports the mouse as touch 0 on the desktop; a real touch screen reports its own count.
         if (Rl.GetTouchPointCount() > 0)

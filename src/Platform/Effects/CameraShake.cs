@@ -17,12 +17,15 @@ public sealed class CameraShake : EngineSystem
 
     public bool IsShaking => remaining > 0;
 
+    /// <summary>Off, shakes are ignored (a player's setting: some find the shaking uncomfortable).</summary>
+    public bool Enabled { get; set; } = true;
+
     private float CurrentStrength => remaining > 0 ? amplitude * (remaining / duration) : 0;
 
     /// <summary>Starts a shake; a weaker one does not cut a stronger one short.</summary>
     public void Shake(float amplitudeMeters, float seconds)
     {
-        if (seconds <= 0 || CurrentStrength > amplitudeMeters)
+        if (!Enabled || seconds <= 0 || CurrentStrength > amplitudeMeters)
         {
             return;
         }

@@ -5,6 +5,9 @@ public sealed class Haptics
 {
     public IHapticsDevice? Device { get; set; }
 
+    /// <summary>Off, requests are still counted but the device is left still (a player's setting).</summary>
+    public bool Enabled { get; set; } = true;
+
     public int SuccessCount { get; private set; }
 
     public int StopCount { get; private set; }
@@ -13,7 +16,10 @@ public sealed class Haptics
     public void Success()
     {
         SuccessCount++;
-        Device?.Pulse(0.6f, 0.15f);
+        if (Enabled)
+        {
+            Device?.Pulse(0.6f, 0.15f);
+        }
     }
 
     public void StopAllHaptics()

@@ -8,7 +8,13 @@ public sealed class GamepadState
     /// <summary>Stick travel below this counts as rest, so worn sticks do not creep.</summary>
     public const float DeadZone = 0.2f;
 
+    private readonly bool[] buttons = new bool[Enum.GetValues<GamepadButton>().Length];
+
     public bool IsConnected { get; set; }
+
+    public bool IsDown(GamepadButton button) => IsConnected && buttons[(int)button];
+
+    public void SetDown(GamepadButton button, bool isDown) => buttons[(int)button] = isDown;
 
     public Vector2 LeftStick { get; set; }
 

@@ -14,4 +14,5 @@ public enum Key
     Space,
     Enter,
     Escape,
+    P,
 }

@@ -16,6 +16,9 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
+    /// <summary>A root canvas drawn over every other one, whatever the scene order (menus kept across scenes).</summary>
+    public bool OnTop { get; set; }
+
     /// <summary>Size of one reference unit in the world (world-space canvases only).</summary>
     public float MetersPerUnit { get; set; } = 0.01f;
 

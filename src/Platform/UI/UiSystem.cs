@@ -34,6 +34,18 @@ public sealed class UiSystem : EngineSystem
             {
                 Collect(roots[i].Transform);
             }
+            // Root canvases marked on top (menus kept across scenes) come last, so they draw and take clicks over the rest.
+            var onTop = 0;
+            for (var i = 0; i < canvases.Count - onTop; i++)
+            {
+                if (canvases[i].OnTop)
+                {
+                    var canvas = canvases[i];
+                    canvases.RemoveAt(i--);
+                    canvases.Add(canvas);
+                    onTop++;
+                }
+            }
         }
         for (var i = 0; i < canvases.Count; i++)
         {

@@ -45,6 +45,11 @@ public static class LevelScene
         var ledgerObject = scene.Create("Level manager");
         ledgerObject.Tag = Tags.LevelManager;
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
+        scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
+        if (level == 1)
+        {
+            Hints.Hints.Build(scene, ledger, hud.Controller, LevelLayout.DropAreaCentre);
+        }
 
         var crew = new List<Player>();
         for (var i = 0; i < recipe.CrewSize; i++)

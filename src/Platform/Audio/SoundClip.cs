@@ -1,0 +1,15 @@
+namespace TimberTide.Platform.Audio;
+
+/// <summary>A mono sound as samples from -1 to 1, made in code or read from anywhere; the output copies it once.</summary>
+public sealed class SoundClip(string name, float[] samples, int sampleRate = SoundClip.DefaultSampleRate)
+{
+    public const int DefaultSampleRate = 22050;
+
+    public string Name { get; } = name;
+
+    public float[] Samples { get; } = samples;
+
+    public int SampleRate { get; } = sampleRate;
+
+    public float Seconds => Samples.Length / (float)SampleRate;
+}

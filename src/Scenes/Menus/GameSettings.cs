@@ -1,0 +1,185 @@
+using System.Globalization;
+using TimberTide.Platform;
+using TimberTide.Platform.Audio;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Effects;
+using TimberTide.Platform.Storage;
+
+namespace TimberTide.Scenes.Menus;
+
+/// <summary>
+/// The player's settings. Each lives in the preference store under a key of its own beside (never inside) the saved
+/// record; a value that cannot be read falls back to its default with a warning, and a change is stored at once.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string MasterVolumeKey = "settings.masterVolume";
+    public const string MusicVolumeKey = "settings.musicVolume";
+    public const string EffectsVolumeKey = "settings.effectsVolume";
+    public const string FullScreenKey = "settings.fullScreen";
+    public const string WindowSizeKey = "settings.windowSize";
+    public const string ShowFrameRateKey = "settings.showFrameRate";
+    public const string CameraShakeKey = "settings.cameraShake";
+    public const string HapticsKey = "settings.haptics";
+    public const string KeyIconsKey = "settings.keyIcons";
+
+    /// <summary>The window sizes offered, smallest first.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080)];
+
+    private readonly IPreferenceStore store;
+
+    private GameSettings(IPreferenceStore store) => this.store = store;
+
+    /// <summary>Volumes in percent, 0 to 100.</summary>
+    public int MasterVolume { get; private set; } = 80;
+
+    public int MusicVolume { get; private set; } = 60;
+
+    public int EffectsVolume { get; private set; } = 80;
+
+    public bool FullScreen { get; private set; }
+
+    public (int Width, int Height) WindowSize { get; private set; } = (1280, 720);
+
+    public bool ShowFrameRate { get; private set; }
+
+    public bool CameraShake { get; private set; } = true;
+
+    public bool Haptics { get; private set; } = true;
+
+    /// <summary>Keys drawn as key caps with arrows instead of named in words.</summary>
+    public bool KeyIcons { get; private set; }
+
+    /// <summary>Reads every setting from the store.</summary>
+    public static GameSettings Load(IPreferenceStore store, DebugLog log)
+    {
+        var settings = new GameSettings(store);
+        settings.MasterVolume = ReadVolume(store, log, MasterVolumeKey, settings.MasterVolume);
+        settings.MusicVolume = ReadVolume(store, log, MusicVolumeKey, settings.MusicVolume);
+        settings.EffectsVolume = ReadVolume(store, log, EffectsVolumeKey, settings.EffectsVolume);
+        settings.FullScreen = ReadFlag(store, log, FullScreenKey, settings.FullScreen);
+        settings.WindowSize = ReadSize(store, log, settings.WindowSize);
+        settings.ShowFrameRate = ReadFlag(store, log, ShowFrameRateKey, settings.ShowFrameRate);
+        settings.CameraShake = ReadFlag(store, log, CameraShakeKey, settings.CameraShake);
+        settings.Haptics = ReadFlag(store, log, HapticsKey, settings.Haptics);
+        settings.KeyIcons = ReadFlag(store, log, KeyIconsKey, settings.KeyIcons);
+        return settings;
+    }
+
+    /// <summary>The engine's settings, read from its preference store on first use and applied to its services.</summary>
+    public static GameSettings Of(Engine engine)
+    {
+        if (engine.TryGet<GameSettings>() is { } settings)
+        {
+            return settings;
+        }
+        settings = Load(engine.Get<IPreferenceStore>(), engine.Log);
+        engine.Register(settings);
+        settings.Apply(engine);
+        return settings;
+    }
+
+    public void SetMasterVolume(int percent) => Store(MasterVolumeKey, MasterVolume = Math.Clamp(percent, 0, 100));
+
+    public void SetMusicVolume(int percent) => Store(MusicVolumeKey, MusicVolume = Math.Clamp(percent, 0, 100));
+
+    public void SetEffectsVolume(int percent) => Store(EffectsVolumeKey, EffectsVolume = Math.Clamp(percent, 0, 100));
+
+    public void SetFullScreen(bool on) => Store(FullScreenKey, FullScreen = on);
+
+    public void SetWindowSize((int Width, int Height) size)
+    {
+        WindowSize = size;
+        store.SetString(WindowSizeKey, FormattableString.Invariant($"{size.Width}x{size.Height}"));
+    }
+
+    public void SetShowFrameRate(bool on) => Store(ShowFrameRateKey, ShowFrameRate = on);
+
+    public void SetCameraShake(bool on) => Store(CameraShakeKey, CameraShake = on);
+
+    public void SetHaptics(bool on) => Store(HapticsKey, Haptics = on);
+
+    public void SetKeyIcons(bool on) => Store(KeyIconsKey, KeyIcons = on);
+
+    /// <summary>Puts the settings into the engine's services: volumes, shaking, vibration and the window, where there is one.</summary>
+    public void Apply(Engine engine)
+    {
+        var audio = engine.Get<AudioPlayer>();
+        audio.MasterVolume = MasterVolume / 100f;
+        audio.MusicVolume = MusicVolume / 100f;
+        audio.EffectsVolume = EffectsVolume / 100f;
+        engine.Get<Platform.Effects.CameraShake>().Enabled = CameraShake;
+        if (engine.TryGet<Haptics>() is { } haptics)
+        {
+            haptics.Enabled = Haptics;
+        }
+        ApplyDisplay(engine);
+    }
+
+    /// <summary>The window's mode and size; the size only applies out of full screen.</summary>
+    public void ApplyDisplay(Engine engine)
+    {
+        if (engine.TryGet<IDisplay>() is not { } display)
+        {
+            return;
+        }
+        if (display.IsFullScreen != FullScreen)
+        {
+            display.SetFullScreen(FullScreen);
+        }
+        if (!FullScreen)
+        {
+            display.SetWindowSize(WindowSize.Width, WindowSize.Height);
+        }
+    }
+
+    private void Store(string key, int value) => store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    private void Store(string key, bool value) => store.SetString(key, value ? "true" : "false");
+
+    private static int ReadVolume(IPreferenceStore store, DebugLog log, string key, int fallback)
+    {
+        var text = store.GetString(key);
+        if (text is null)
+        {
+            return fallback;
+        }
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value <= 100)
+        {
+            return value;
+        }
+        return Unreadable(log, key, text, fallback.ToString(CultureInfo.InvariantCulture), fallback);
+    }
+
+    private static bool ReadFlag(IPreferenceStore store, DebugLog log, string key, bool fallback) =>
+        store.GetString(key) switch
+        {
+            null => fallback,
+            "true" => true,
+            "false" => false,
+            var text => Unreadable(log, key, text, fallback ? "true" : "false", fallback),
+        };
+
+    private static (int, int) ReadSize(IPreferenceStore store, DebugLog log, (int Width, int Height) fallback)
+    {
+        var text = store.GetString(WindowSizeKey);
+        if (text is null)
+        {
+            return fallback;
+        }
+        foreach (var size in WindowSizes)
+        {
+            if (text == FormattableString.Invariant($"{size.Width}x{size.Height}"))
+            {
+                return size;
+            }
+        }
+        return Unreadable(log, WindowSizeKey, text, FormattableString.Invariant($"{fallback.Width}x{fallback.Height}"), fallback);
+    }
+
+    private static T Unreadable<T>(DebugLog log, string key, string text, string shown, T fallback)
+    {
+        log.Warning($"The setting {key} holds '{text}', which the game cannot use; it is {shown} until you change it in SETTINGS.");
+        return fallback;
+    }
+}

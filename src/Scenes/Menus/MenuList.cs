@@ -1,0 +1,116 @@
+using TimberTide.Platform;
+using TimberTide.Platform.Input;
+using TimberTide.Platform.UI;
+
+namespace TimberTide.Scenes.Menus;
+
+/// <summary>One entry of a menu: its button, the frame drawn around it while it is chosen, and what left and right do.</summary>
+public sealed record MenuItem(Button Button, Image Highlight, Action<int>? Adjust = null);
+
+/// <summary>
+/// A column of buttons that the keyboard and the gamepad walk with up and down, press with confirm and adjust
+/// with left and right; the mouse chooses the one it is over. Back runs <see cref="Back"/>.
+/// It works while the game is paused.
+/// </summary>
+public sealed class MenuList : Component, IRunsWhilePaused
+{
+    private readonly MenuInput input = new();
+    private System.Numerics.Vector2 lastPointer;
+
+    public List<MenuItem> Items { get; } = [];
+
+    public Action? Back { get; set; }
+
+    public int Selected { get; private set; }
+
+    /// <summary>The entry chosen when the menu opens (the safe answer of a question).</summary>
+    public int DefaultIndex { get; set; }
+
+    protected override void OnActivate()
+    {
+        input.Reset(Engine);
+        lastPointer = Engine.TryGet<TouchInput>()?.Position ?? default;
+        Select(DefaultIndex, 0);
+    }
+
+    protected override void OnFrame()
+    {
+        input.Update(Engine);
+        FollowPointer();
+        if (input.Pressed(MenuCommand.Up))
+        {
+            Select(Selected, -1);
+        }
+        else if (input.Pressed(MenuCommand.Down))
+        {
+            Select(Selected, +1);
+        }
+        else if (input.Pressed(MenuCommand.Left))
+        {
+            Adjust(-1);
+        }
+        else if (input.Pressed(MenuCommand.Right))
+        {
+            Adjust(+1);
+        }
+        else if (input.Pressed(MenuCommand.Confirm) && Selected < Items.Count)
+        {
+            Items[Selected].Button.Click();
+        }
+        else if (input.Pressed(MenuCommand.Back))
+        {
+            Back?.Invoke();
+        }
+    }
+
+    /// <summary>Chooses the entry, or the next interactable one in the step's direction.</summary>
+    public void Select(int index, int step)
+    {
+        if (Items.Count == 0)
+        {
+            return;
+        }
+        var start = Math.Clamp(index, 0, Items.Count - 1) + step;
+        var direction = step == 0 ? 1 : step;
+        for (var tries = 0; tries < Items.Count; tries++)
+        {
+            var candidate = (((start + (direction * tries)) % Items.Count) + Items.Count) % Items.Count;
+            if (Items[candidate].Button.Interactable)
+            {
+                Selected = candidate;
+                break;
+            }
+        }
+        for (var i = 0; i < Items.Count; i++)
+        {
+            // Enabling, not activating: menus choose while they are being activated, and activation does not nest.
+            Items[i].Highlight.Enabled = i == Selected;
+        }
+    }
+
+    private void Adjust(int direction)
+    {
+        if (Selected < Items.Count && Items[Selected].Adjust is { } adjust)
+        {
+            adjust(direction);
+        }
+    }
+
+    // Only a moving mouse takes the choice over, so a resting pointer does not fight the keys.
+    private void FollowPointer()
+    {
+        if (Engine.TryGet<TouchInput>() is not { } touch || touch.Position == lastPointer)
+        {
+            return;
+        }
+        lastPointer = touch.Position;
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (i != Selected && Items[i].Button.Interactable && Items[i].Button.IsHovered)
+            {
+                Select(i, 0);
+                return;
+            }
+        }
+    }
+}

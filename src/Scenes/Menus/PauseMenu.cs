@@ -1,0 +1,113 @@
+using System.Numerics;
+using TimberTide.Platform;
+using TimberTide.Platform.Rendering;
+using TimberTide.Platform.UI;
+
+namespace TimberTide.Scenes.Menus;
+
+/// <summary>
+/// The pause menu, kept across scenes over everything else. Escape, P or the gamepad's start button pauses the
+/// game through the engine's pause step, as losing the window's focus does; the menu then offers RESUME (the
+/// resume step), SETTINGS and TITLE. The title screen itself is not paused by the keys.
+/// </summary>
+public sealed class PauseMenu : Component, IRunsWhilePaused
+{
+    public SceneObject overlay = null!;
+    public SceneObject mainPanel = null!;
+    public SceneObject settingsPanel = null!;
+    public Button titleButton = null!;
+
+    private readonly MenuInput input = new();
+
+    /// <summary>Puts the pause menu and the frame-rate counter into the engine, for every scene from now on.</summary>
+    public static PauseMenu Install(Engine engine)
+    {
+        // From the title screen on, so the first island's hints speak of the device used in the menus.
+        Hints.LastInputDevice.Of(engine);
+        var root = new SceneObject("Pause menu") { KeepAcrossLoads = true };
+        root.AddComponent(new Canvas { OnTop = true });
+        var menu = root.AddComponent<PauseMenu>();
+        root.AddComponent<FrameRateCounter>().label = FrameRateCounter.Build(root);
+
+        menu.overlay = MenuWidgets.Element(root, "Overlay", r => r.Stretch(Vector2.Zero, Vector2.One));
+        // The dim screen takes every touch, so nothing of the paused scene can be pressed through it.
+        menu.overlay.AddComponent(new Image { Color = MenuWidgets.Dim, BlocksPointer = true });
+        menu.mainPanel = MenuWidgets.CenterPanel(menu.overlay, "Paused", new Vector2(520, 360));
+        MenuWidgets.Label(menu.mainPanel, "Heading", "PAUSED", new Vector2(0, 20), new Vector2(480, 60), 48, MenuWidgets.Gold);
+        var list = MenuWidgets.Menu(menu.mainPanel, 100, ("RESUME", menu.Resume), ("SETTINGS", menu.OpenSettings), ("TITLE", menu.ToTitle));
+        list.Back = menu.Resume;
+        menu.titleButton = list.Items[2].Button;
+        menu.settingsPanel = SettingsMenu.Build(menu.overlay, () => menu.mainPanel.SetActive(true));
+        menu.overlay.SetActive(false);
+        engine.Add(root);
+        return menu;
+    }
+
+    private bool InTitle => Engine.Scenes.ActiveSceneName is TitleScene.Name or GameScenes.Loader;
+
+    protected override void OnActivate() => input.Reset(Engine);
+
+    protected override void OnFrame()
+    {
+        input.Update(Engine);
+        if (Engine.IsPaused != overlay.ActiveSelf)
+        {
+            // Paused by the keys or by the window losing focus: show the menu; resumed: hide it.
+            Show(Engine.IsPaused);
+            return;
+        }
+        if (!input.Pressed(MenuCommand.Pause))
+        {
+            return;
+        }
+        if (!Engine.IsPaused && !InTitle)
+        {
+            Pause();
+        }
+        else if (Engine.IsPaused && mainPanel.ActiveSelf)
+        {
+            Resume();
+        }
+    }
+
+    public void Pause()
+    {
+        if (!Engine.IsPaused)
+        {
+            Engine.SetApplicationPaused(true);
+            Show(true);
+        }
+    }
+
+    public void Resume()
+    {
+        if (Engine.IsPaused)
+        {
+            Engine.SetApplicationPaused(false);
+        }
+        Show(false);
+    }
+
+    public void OpenSettings()
+    {
+        mainPanel.SetActive(false);
+        settingsPanel.SetActive(true);
+    }
+
+    public void ToTitle()
+    {
+        Resume();
+        Engine.Scenes.Load(TitleScene.Name);
+    }
+
+    private void Show(bool shown)
+    {
+        overlay.SetActive(shown);
+        if (shown)
+        {
+            settingsPanel.SetActive(false);
+            mainPanel.SetActive(true);
+            titleButton.Interactable = !InTitle;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using TimberTide.Platform;
+using TimberTide.Platform.Audio;
+
+namespace TimberTide.Scenes.Sound;
+
+/// <summary>The engine's audio player with the game's sounds in it: <c>GameAudio.Play(engine, GameSounds.Splash)</c>.</summary>
+public static class GameAudio
+{
+    /// <summary>The player, with the synthesised sounds added on first use.</summary>
+    public static AudioPlayer Of(Engine engine)
+    {
+        var player = engine.Get<AudioPlayer>();
+        if (!player.Has(GameSounds.Click))
+        {
+            foreach (var clip in SoundBank.Clips)
+            {
+                player.Add(clip);
+            }
+        }
+        return player;
+    }
+
+    /// <summary>Plays a sound effect; outside a running scene (no engine) it does nothing.</summary>
+    public static void Play(Engine? engine, string sound)
+    {
+        if (engine is not null)
+        {
+            Of(engine).Play(sound);
+        }
+    }
+
+    /// <summary>Starts the tune in place of the one playing; the same one goes on.</summary>
+    public static void PlayMusic(Engine? engine, string? tune)
+    {
+        if (engine is not null)
+        {
+            Of(engine).PlayMusic(tune);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace TimberTide.Scenes.Sound;
+
+/// <summary>A small sound synthesiser: tones, sweeps and filtered noise with decaying envelopes, mixed into one buffer.</summary>
+internal sealed class Synth(float seconds, int sampleRate = Platform.Audio.SoundClip.DefaultSampleRate)
+{
+    public enum Wave { Sine, Square, Triangle, Saw }
+
+    private readonly float[] samples = new float[(int)(seconds * sampleRate)];
+    private uint noise = 0x2545F491;
+
+    public int SampleRate { get; } = sampleRate;
+
+    /// <summary>A tone whose pitch slides from one frequency to another, with a quick attack and an exponential fall.</summary>
+    public Synth Tone(float start, float length, float fromHz, float toHz, Wave wave, float volume, float decay = 6f)
+    {
+        var first = (int)(start * SampleRate);
+        var count = (int)(length * SampleRate);
+        var phase = 0.0;
+        for (var i = 0; i < count && first + i < samples.Length; i++)
+        {
+            var t = i / (float)count;
+            var hz = fromHz + ((toHz - fromHz) * t);
+            phase += hz / SampleRate;
+            samples[first + i] += volume * Envelope(i, count, decay) * Shape(wave, (float)(phase - Math.Floor(phase)));
+        }
+        return this;
+    }
+
+    /// <summary>A note of the equal-tempered scale, by its number above A4 (0 = 440 Hz).</summary>
+    public Synth Note(float start, float length, int semitones, Wave wave, float volume, float decay = 3f)
+    {
+        var hz = 440f * MathF.Pow(2f, semitones / 12f);
+        return Tone(start, length, hz, hz, wave, volume, decay);
+    }
+
+    /// <summary>Noise through a one-pole low-pass (lower <paramref name="brightness"/> is duller); a swell shapes it rising and falling.</summary>
+    public Synth Noise(float start, float length, float brightness, float volume, float decay = 8f, bool swell = false)
+    {
+        var first = (int)(start * SampleRate);
+        var count = (int)(length * SampleRate);
+        var low = 0f;
+        for (var i = 0; i < count && first + i < samples.Length; i++)
+        {
+            noise ^= noise << 13;
+            noise ^= noise >> 17;
+            noise ^= noise << 5;
+            var white = (noise / (float)uint.MaxValue * 2f) - 1f;
+            low += brightness * (white - low);
+            var envelope = swell ? MathF.Sin(MathF.PI * i / count) : Envelope(i, count, decay);
+            samples[first + i] += volume * envelope * low;
+        }
+        return this;
+    }
+
+    /// <summary>The mix, kept within -1..1 by a soft limit so loud mixes do not crackle.</summary>
+    public float[] Build()
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = MathF.Tanh(samples[i]);
+        }
+        return samples;
+    }
+
+    // A 5 ms attack, an exponential fall and a 5 ms release so no sound starts or ends with a click.
+    private float Envelope(int index, int count, float decay)
+    {
+        var edge = 0.005f * SampleRate;
+        var attack = MathF.Min(1f, index / edge);
+        var release = MathF.Min(1f, (count - index) / edge);
+        return attack * release * MathF.Exp(-decay * index / SampleRate);
+    }
+
+    private static float Shape(Wave wave, float phase) => wave switch
+    {
+        Wave.Sine => MathF.Sin(phase * MathF.Tau),
+        Wave.Square => phase < 0.5f ? 0.6f : -0.6f,
+        Wave.Triangle => 1f - (4f * MathF.Abs(phase - 0.5f)),
+        _ => (2f * phase) - 1f,
+    };
+}

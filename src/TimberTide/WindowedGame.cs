@@ -1,0 +1,31 @@
+using TimberTide.Platform;
+using TimberTide.Platform.Audio;
+using TimberTide.Platform.Raylib;
+using TimberTide.Platform.Raylib.Audio;
+using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.Sound;
+
+namespace TimberTide;
+
+/// <summary>What a game in a window has beyond a headless run: sound, the player's display settings, the menus.</summary>
+internal static class WindowedGame
+{
+    public static void Install(Engine engine, LaunchOptions options, IReadOnlyList<string> args)
+    {
+        GameAudio.Of(engine).Output = RaylibAudioOutput.Open(engine.Log);
+        engine.Register<IDisplay>(new RaylibDisplay());
+        var settings = GameSettings.Of(engine);
+        settings.Apply(engine);
+        if (!args.Contains("--window"))
+        {
+            settings.ApplyDisplay(engine);
+        }
+        PauseMenu.Install(engine);
+        if (options.Scene is null && !options.Autoplay)
+        {
+            engine.Scenes.ReplaceNextLoad(TitleScene.Name);
+        }
+    }
+
+    public static void Close(Engine engine) => engine.TryGet<AudioPlayer>()?.Output?.Dispose();
+}

@@ -1,0 +1,84 @@
+using TimberTide.Platform.Audio;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Effects;
+using TimberTide.Platform.Storage;
+using TimberTide.Scenes.Menus;
+
+namespace TimberTide.Game.Tests.Menus;
+
+public class GameSettingsTests
+{
+    [Fact]
+    public void Changes_survive_a_restart_under_their_own_keys_and_leave_the_saved_record_alone()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("save", "<record/>");
+        var settings = GameSettings.Load(store, new DebugLog());
+        settings.SetMasterVolume(35);
+        settings.SetMusicVolume(0);
+        settings.SetEffectsVolume(140);
+        settings.SetFullScreen(true);
+        settings.SetWindowSize((1600, 900));
+        settings.SetShowFrameRate(true);
+        settings.SetCameraShake(false);
+        settings.SetHaptics(false);
+        settings.SetKeyIcons(true);
+
+        var log = new LogRecorder();
+        var again = GameSettings.Load(store, new DebugLog().AddSink(log.Add));
+
+        Assert.Equal((35, 0, 100), (again.MasterVolume, again.MusicVolume, again.EffectsVolume));
+        Assert.Equal((true, (1600, 900), true), (again.FullScreen, again.WindowSize, again.ShowFrameRate));
+        Assert.Equal((false, false, true), (again.CameraShake, again.Haptics, again.KeyIcons));
+        Assert.Equal("<record/>", store.GetString("save"));
+        Assert.All(store.Values.Keys.Where(key => key != "save"), key => Assert.StartsWith("settings.", key));
+        Assert.Empty(log.Messages);
+    }
+
+    [Theory]
+    [InlineData(GameSettings.MasterVolumeKey, "loud")]
+    [InlineData(GameSettings.MasterVolumeKey, "-5")]
+    [InlineData(GameSettings.MasterVolumeKey, "101")]
+    [InlineData(GameSettings.FullScreenKey, "yes")]
+    [InlineData(GameSettings.WindowSizeKey, "1281x720")]
+    [InlineData(GameSettings.WindowSizeKey, "")]
+    [InlineData(GameSettings.CameraShakeKey, "True")]
+    public void A_value_that_cannot_be_read_falls_back_to_its_default_with_a_warning(string key, string text)
+    {
+        var store = new MemoryPreferenceStore();
+        var defaults = GameSettings.Load(store, new DebugLog());
+        store.SetString(key, text);
+        store.SetString(GameSettings.MusicVolumeKey, "25");
+        var log = new LogRecorder();
+
+        var settings = GameSettings.Load(store, new DebugLog().AddSink(log.Add));
+
+        Assert.Equal(defaults.MasterVolume, settings.MasterVolume);
+        Assert.Equal(defaults.FullScreen, settings.FullScreen);
+        Assert.Equal(defaults.WindowSize, settings.WindowSize);
+        Assert.Equal(defaults.CameraShake, settings.CameraShake);
+        Assert.Equal(25, settings.MusicVolume); // the readable ones are kept
+        var warning = Assert.Single(log.Messages);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(key, warning.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Applying_sets_the_volumes_the_shake_and_the_vibration()
+    {
+        var game = new GameFixture();
+        game.Store.SetString(GameSettings.MasterVolumeKey, "50");
+        game.Store.SetString(GameSettings.EffectsVolumeKey, "40");
+        game.Store.SetString(GameSettings.CameraShakeKey, "false");
+        game.Store.SetString(GameSettings.HapticsKey, "false");
+
+        GameSettings.Of(game.Engine);
+
+        var audio = game.Engine.Get<AudioPlayer>();
+        Assert.Equal((0.5f, 0.4f, 0.6f), (audio.MasterVolume, audio.EffectsVolume, audio.MusicVolume));
+        var shake = game.Engine.Get<CameraShake>();
+        shake.Shake(1f, 1f);
+        Assert.False(shake.IsShaking);
+        Assert.False(game.Engine.Get<Haptics>().Enabled);
+    }
+}
