@@ -15,6 +15,13 @@ public class StartingLoader : Component
         Instantiate(analyticsTemplate, Vector3.Zero, Quaternion.Identity);
         var saveManager = SaveManager.instance!;
         saveManager.Load();
-        Engine.Scenes.Load(LevelScenes.NameOf(saveManager.state.targetedLevel));
+        var state = saveManager.state;
+        if (!Engine.Scenes.Exists(LevelScenes.NameOf(state.targetedLevel)))
+        {
+            // Only an edited or foreign record targets a level without a scene; it must not keep the game from starting.
+            Log.Warning($"The saved progress targets level {state.targetedLevel}, which does not exist; level 1 opens instead and the rest of the progress is kept.");
+            state.targetedLevel = 1;
+        }
+        Engine.Scenes.Load(LevelScenes.NameOf(state.targetedLevel));
     }
 }
