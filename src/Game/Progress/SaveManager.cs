@@ -52,7 +52,7 @@ public class SaveManager : Component
     {
         if (state.shipLevel < 1 || state.crewNumber < 1 || state.crewLevel < 1)
         {
-            Log.Warning($"The saved progress holds shipLevel {state.shipLevel}, crewNumber {state.crewNumber} and crewLevel {state.crewLevel}; any below 1 plays as 1.");
+            Log.Warning($"The saved progress holds ship level {state.shipLevel}, crew number {state.crewNumber} and crew level {state.crewLevel}; any of them below 1 plays as 1.");
             state.shipLevel = Math.Max(state.shipLevel, 1);
             state.crewNumber = Math.Max(state.crewNumber, 1);
             state.crewLevel = Math.Max(state.crewLevel, 1);
