@@ -39,14 +39,15 @@ public sealed class LogFile : IDisposable
                 return;
             }
             var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message.Level.ToString().ToUpperInvariant(),-7} {message.Text}";
-            writer.WriteLine(line);
-            length += Encoding.UTF8.GetByteCount(line) + writer.NewLine.Length;
-            if (length >= maxBytes)
+            var bytes = Encoding.UTF8.GetByteCount(line) + writer.NewLine.Length;
+            if (length > 0 && length + bytes > maxBytes)
             {
                 writer.Dispose();
                 RollingFile.Roll(path);
                 writer = Open();
             }
+            writer.WriteLine(line);
+            length += bytes;
         }
     }
 
