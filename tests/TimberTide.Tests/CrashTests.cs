@@ -54,9 +54,17 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
             {
                 problems.Add($"kill {kill}: {errors}");
             }
-            // Temporary files of the run before this one must be gone once this one has started.
-            temporaryLeft += Directory.GetFiles(data, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 })
-                .Count(file => !file.Contains($".{game.Pid}.", StringComparison.Ordinal));
+            // Temporary files of the runs before this one must be gone once this one has begun to save.
+            if (firstSaved is not null)
+            {
+                var left = Directory.GetFiles(data, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 })
+                    .Count(file => !file.Contains($".{game.Pid}.", StringComparison.Ordinal));
+                temporaryLeft += left;
+                if (left > 0)
+                {
+                    problems.Add($"kill {kill}: {left} temporary files of earlier runs were left");
+                }
+            }
             lastReturned = Math.Max(lastReturned, lastSaved ?? 0);
 
             switch (StoredCount(Path.Combine(data, "prefs.json")))
@@ -77,11 +85,15 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         {
             last.WaitForExit();
         }
-        temporaryLeft += Directory.GetFiles(data, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 }).Length;
+        var leftAtEnd = Directory.GetFiles(data, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 }).Length;
+        temporaryLeft += leftAtEnd;
+        if (leftAtEnd > 0)
+        {
+            problems.Add($"the last run left {leftAtEnd} temporary files");
+        }
 
         output.WriteLine($"seed {seed}: kills {Kills}, saves {saves}, records lost {lost}, torn {torn}, unread after a kill {unreadAfterKill}, backups empty {emptyBackups}, temporary files left {temporaryLeft}");
         Assert.True(problems.Count == 0, $"seed {seed}:\n" + string.Join("\n", problems));
-        Assert.Equal(0, temporaryLeft);
         Assert.True(saves > Kills, $"only {saves} saves were made; the kills did not land while saving");
     }
 
