@@ -123,7 +123,7 @@ internal static class GameHost
                     }
                     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                     {
-                        log.Error($"The run report could not be written to {Path.GetFullPath(reportPath)}: {ErrorText.Of(error)}. The game's progress is saved; choose a writable place with --report.");
+                        log.Error($"The run report could not be written to {Path.GetFullPath(reportPath)}: {ErrorText.Of(error)}. It only sums up the run; choose a writable place with --report.");
                         return 1;
                     }
                 }
