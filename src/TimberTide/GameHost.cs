@@ -27,8 +27,22 @@ internal static class GameHost
             return 0;
         }
 
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default(GameName));
+        if (options.ReportPath is { } reportTarget && RunReport.CannotWrite(reportTarget) is { } reportProblem)
+        {
+            errors.WriteLine(reportProblem);
+            return 2;
+        }
+        string dataDirectory;
         LogFile logFile;
+        try
+        {
+            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default(GameName));
+        }
+        catch (Exception error) when (error is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            errors.WriteLine($"'{options.DataDirectory}' is not a usable folder name: {ErrorText.Of(error)}. Choose another with --data-dir.");
+            return 2;
+        }
         try
         {
             Directory.CreateDirectory(dataDirectory);
@@ -36,7 +50,7 @@ internal static class GameHost
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Cannot use the data folder {dataDirectory}: {error.Message}. Choose another with --data-dir.");
+            errors.WriteLine($"Cannot use the data folder {dataDirectory}: {ErrorText.Of(error)}. Choose another with --data-dir.");
             return 1;
         }
 
@@ -45,7 +59,16 @@ internal static class GameHost
             var log = new DebugLog()
                 .AddSink(logFile.Add)
                 .AddSink(message => (message.Level == LogLevel.Info ? output : errors).WriteLine($"[{message.Level}] {message.Text}"));
-            var engine = CreateEngine(dataDirectory, log, options.Seed);
+            Engine engine;
+            try
+            {
+                engine = CreateEngine(dataDirectory, log, options.Seed);
+            }
+            catch (NotARegularFileException error)
+            {
+                log.Error(error.Message);
+                return 1;
+            }
             if (options.Scene is { } scene)
             {
                 if (!engine.Scenes.Exists(scene))
@@ -72,6 +95,10 @@ internal static class GameHost
                 // A bot's phase follows the devices', so its stick wins over the real one.
                 engine.Register(new IslandAutoplay());
             }
+            if (options.SaveOften)
+            {
+                engine.Register(new SaveOften(output));
+            }
             using (window)
             {
                 var frames = RunFrames(engine, window, options.Frames);
@@ -88,7 +115,15 @@ internal static class GameHost
                 }
                 if (options.ReportPath is { } reportPath)
                 {
-                    RunReport.Write(Path.GetFullPath(reportPath), engine, frames);
+                    try
+                    {
+                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames);
+                    }
+                    catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                    {
+                        log.Error($"The run report could not be written to {Path.GetFullPath(reportPath)}: {ErrorText.Of(error)}. It only sums up the run; choose a writable place with --report.");
+                        return 1;
+                    }
                 }
                 WindowedGame.Close(engine);
             }

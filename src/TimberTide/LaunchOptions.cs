@@ -16,6 +16,8 @@ internal sealed record LaunchOptions
           --autoplay          a bot plays the island phase with the island joystick, up to the store
           --window WxH        size of the window (default 1280x720)
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
+          --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,
+                              counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
           --help              show this text
         """;
 
@@ -39,6 +41,8 @@ internal sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
+    public bool SaveOften { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; on a bad one, gives none and a message that says what to do.</summary>
@@ -55,7 +59,7 @@ internal sealed record LaunchOptions
                 {
                     throw new FormatException($"{arg} needs a value.");
                 }
-                return args[++i];
+                return args[++i] is { Length: > 0 } value ? value : throw new FormatException($"{arg} needs a value, not an empty text.");
             }
             try
             {
@@ -70,6 +74,7 @@ internal sealed record LaunchOptions
                     "--autoplay" => options with { Autoplay = true },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--window" => ParseWindow(options, Value()),
+                    "--save-often" => options with { SaveOften = true },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };

@@ -69,7 +69,7 @@ public class LevelManager : Component
 
     public void CollectedGold(int amount)
     {
-        State.amountOfGold += amount;
+        State.amountOfGold = Amounts.Add(State.amountOfGold, amount);
         RefreshGoldUI();
     }
 
@@ -102,10 +102,10 @@ public class LevelManager : Component
     // Banks what the whole crew has collected so far, including what the others still carry to the drop area.
     public void PutResourcesOnShip()
     {
-        State.amountOfFood += foodCollected;
+        State.amountOfFood = Amounts.Add(State.amountOfFood, foodCollected);
         RefreshFoodUI();
         foodCollected = 0;
-        State.amountOfWood += woodCollected;
+        State.amountOfWood = Amounts.Add(State.amountOfWood, woodCollected);
         RefreshWoodUI();
         woodCollected = 0;
         storeManager.CheckIfUpgradesAreAvailable();
@@ -114,21 +114,21 @@ public class LevelManager : Component
 
     public void DecreaseWood(int amount)
     {
-        State.amountOfWood -= amount;
+        State.amountOfWood = Amounts.Add(State.amountOfWood, -amount);
         RefreshWoodUI();
         FindWithTag(stringManager.dropPointTag)!.GetComponent<DropPoint>()!.RefreshWood();
     }
 
     public void DecreaseFood(int amount)
     {
-        State.amountOfFood -= amount;
+        State.amountOfFood = Amounts.Add(State.amountOfFood, -amount);
         RefreshFoodUI();
         FindWithTag(stringManager.dropPointTag)!.GetComponent<DropPoint>()!.RefreshFood();
     }
 
     public void DecreaseGold(int amount)
     {
-        State.amountOfGold -= amount;
+        State.amountOfGold = Amounts.Add(State.amountOfGold, -amount);
         RefreshGoldUI();
     }
 
@@ -205,8 +205,8 @@ public class LevelManager : Component
 
     private void ComputeCapacity()
     {
-        capacityPerPlayer = originalCapacityPerPlayer + (10 * State.crewLevel) - 10;
-        capacity = State.crewNumber * capacityPerPlayer;
+        capacityPerPlayer = Amounts.Add(originalCapacityPerPlayer, Amounts.Multiply(10, State.crewLevel - 1));
+        capacity = Amounts.Multiply(State.crewNumber, capacityPerPlayer);
     }
 
     private int CountRawResources()

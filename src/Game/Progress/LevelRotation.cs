@@ -6,11 +6,11 @@ public static class LevelRotation
     /// <summary>Counts the load, retargets the record and gives the scene to open, which is always the one asked for.</summary>
     public static string Advance(SaveState state, int level)
     {
-        state.levelCount += 1;
+        state.levelCount = Amounts.Add(state.levelCount, 1);
         if (level == LevelScenes.Count)
         {
             state.targetedLevel = 1;
-            state.levelLoop += 1;
+            state.levelLoop = Amounts.Add(state.levelLoop, 1);
         }
         else
         {

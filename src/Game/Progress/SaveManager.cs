@@ -8,9 +8,6 @@ public class SaveManager : Component
 {
     public const string SaveKey = "save";
 
-    /// <summary>Where a stored text that could not be read is kept, followed by the time it was found.</summary>
-    public const string UnreadableKeyPrefix = "save.unreadable.";
-
     public static SaveManager? instance { get; private set; }
 
     public SaveState state = new();
@@ -40,11 +37,25 @@ public class SaveManager : Component
         catch (InvalidOperationException error)
         {
             // Never lose the player's progress silently: keep the text where a person can recover it.
-            var keptAs = UnreadableKeyPrefix + Engine.LocalNow().ToString("yyyyMMdd-HHmmss.fff", System.Globalization.CultureInfo.InvariantCulture);
-            store.SetString(keptAs, text);
-            Log.Warning($"The saved progress could not be read ({error.InnerException?.Message ?? error.Message}). It was kept under \"{keptAs}\" in the preferences; the game starts from a fresh record.");
+            var keptAs = store.SetAside(SaveKey);
+            var kept = keptAs is null ? "It could not be kept apart and stays in the preferences until the next save" : $"It was kept as {keptAs}";
+            Log.Warning($"The saved progress could not be read ({(error.InnerException ?? error).Message.TrimEnd('.')}). {kept}; the game starts from a fresh record.");
             state = new SaveState();
             Save();
+            return;
+        }
+        RaiseCountsBelowOne();
+    }
+
+    // The game never stores these below 1, and below 1 a level has no crew or no ship to show.
+    private void RaiseCountsBelowOne()
+    {
+        if (state.shipLevel < 1 || state.crewNumber < 1 || state.crewLevel < 1)
+        {
+            Log.Warning($"The saved progress holds ship level {state.shipLevel}, crew number {state.crewNumber} and crew level {state.crewLevel}; any of them below 1 plays as 1.");
+            state.shipLevel = Math.Max(state.shipLevel, 1);
+            state.crewNumber = Math.Max(state.crewNumber, 1);
+            state.crewLevel = Math.Max(state.crewLevel, 1);
         }
     }
 

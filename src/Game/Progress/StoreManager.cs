@@ -33,9 +33,9 @@ public class StoreManager : Component
 
     public void SetUpStorePrices()
     {
-        currentFoodCost = State.firstFoodUpgradeCost * State.crewNumber;
-        currentWoodCost = State.firstWoodUpgradeCost * State.shipLevel;
-        currentGoldCost = State.firstGoldUpgradeCost * State.crewLevel;
+        currentFoodCost = Amounts.Multiply(State.firstFoodUpgradeCost, State.crewNumber);
+        currentWoodCost = Amounts.Multiply(State.firstWoodUpgradeCost, State.shipLevel);
+        currentGoldCost = Amounts.Multiply(State.firstGoldUpgradeCost, State.crewLevel);
         RefreshCostUI();
     }
 

@@ -7,11 +7,16 @@ namespace TimberTide.Platform.Raylib.Input;
 
 /// <summary>
 /// Reads the devices at the start of every frame into the input models: the first touch, or else the mouse with its
-/// left button as the touch; the movement keys; the first gamepad's left stick.
+/// left button as the touch; the movement keys; the first gamepad's left stick. The window samples the mouse button
+/// once per frame, so a click shorter than a frame is made up from the window system's own count of presses.
 /// </summary>
 public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, GamepadState gamepad) : EngineSystem
 {
     private const int Pad = 0;
+
+    // The X connection stays open for the life of the process, which closes it.
+    private readonly X11ButtonPresses? presses = X11ButtonPresses.Open();
+    private readonly MissedPresses missed = new();
 
     private static readonly (Key Key, KeyboardKey Device)[] Keys =
     [
@@ -46,6 +51,8 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
             gamepad.SetDown(Buttons[i].Button, gamepad.IsConnected && Rl.IsGamepadButtonDown(Pad, Buttons[i].Device));
         }
 
+        // Drained every frame, so that presses on a touch screen are not made up later as clicks.
+        var counted = presses?.TakePresses() ?? 0;
         // raylib reports the mouse as touch 0 on the desktop; a real touch screen reports its own count.
         if (Rl.GetTouchPointCount() > 0)
         {
@@ -53,7 +60,10 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
         }
         else
         {
-            touch.Feed(Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMousePosition());
+            // Presses elsewhere on the screen, or while another window has the focus, are not the game's.
+            var ours = Rl.IsWindowFocused() && Rl.IsCursorOnScreen() ? counted : 0;
+            var madeUp = missed.Frame(Rl.IsMouseButtonPressed(MouseButton.Left), ours);
+            touch.Feed(Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMousePosition(), madeUp);
         }
     }
 }

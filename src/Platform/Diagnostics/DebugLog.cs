@@ -47,20 +47,3 @@ public sealed class LogRecorder
     public bool Contains(LogLevel level, string fragment) =>
         Messages.Exists(m => m.Level == level && m.Text.Contains(fragment, StringComparison.Ordinal));
 }
-
-/// <summary>Appends messages, stamped with the time, to a log file; the file is opened once and flushed per message.</summary>
-public sealed class LogFile : IDisposable
-{
-    private readonly StreamWriter writer;
-
-    public LogFile(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-    }
-
-    public void Add(LogMessage message) =>
-        writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message.Level.ToString().ToUpperInvariant(),-7} {message.Text}");
-
-    public void Dispose() => writer.Dispose();
-}

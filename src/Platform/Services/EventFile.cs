@@ -1,13 +1,14 @@
 using System.Text;
 using System.Text.Json;
+using TimberTide.Platform.Storage;
 
 namespace TimberTide.Platform.Services;
 
 /// <summary>
 /// Where the local stand-ins of the outside services put what they would send: one JSON object per line,
-/// appended in order. Nothing leaves the machine.
+/// appended in order, rolled at a size like the log. Nothing leaves the machine.
 /// </summary>
-public sealed class EventFile(string path)
+public sealed class EventFile(string path, long maxBytes = RollingFile.MaxBytes)
 {
     public const string FileName = "analytics.jsonl";
 
@@ -36,6 +37,7 @@ public sealed class EventFile(string path)
             json.WriteEndObject();
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+        RollingFile.RollIfFull(FilePath, maxBytes);
         File.AppendAllText(FilePath, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
     }
 }

@@ -1,29 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace TimberTide.Platform.Storage;
 
+/// <summary>
+/// Writes files so that a crash at any moment leaves either the old or the new content: the bytes go to a
+/// temporary file beside the target (".name.PID.tmp"), which is flushed to disk, renamed over the target, and the
+/// folder is flushed so that the rename itself survives a power loss.
+/// </summary>
 public static class AtomicFile
 {
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>A temporary file this old belongs to no write in progress, whatever process holds its number now.</summary>
+    public static readonly TimeSpan StaleAge = TimeSpan.FromMinutes(1);
+
+    public static void WriteAllText(string path, string text, string? backupPath = null) =>
+        WriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text), backupPath);
+
     /// <summary>
-    /// Replaces the file's content so that a crash at any moment leaves either the old or the new content:
-    /// the text goes to a temporary file that is flushed to disk and then renamed over the target.
-    /// The previous content, if any, is copied to the backup path first.
+    /// Replaces the file's content. With a backup path, the current content is first made the backup the same safe
+    /// way, so that the backup is at every moment either the old backup or a full copy of the file.
     /// </summary>
-    public static void WriteAllText(string path, string text, string? backupPath = null)
+    public static void WriteAllBytes(string path, byte[] bytes, string? backupPath = null)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var target = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(target)!;
         Directory.CreateDirectory(directory);
-        var temporary = Path.Combine(directory, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (backupPath is not null && File.Exists(target))
         {
-            var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            Replace(Path.GetFullPath(backupPath), stream =>
+            {
+                using var current = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read);
+                current.CopyTo(stream);
+            });
         }
-        if (backupPath is not null && File.Exists(path))
+        Replace(target, stream => stream.Write(bytes));
+        if (UnixFiles.Available)
         {
-            File.Copy(path, backupPath, overwrite: true);
+            UnixFiles.FlushDirectory(directory);
         }
-        File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that an interrupted write left in the folder: those of a process that no longer
+    /// runs, of this process (which has written nothing yet), or older than <see cref="StaleAge"/>.
+    /// Gives how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string directory)
+    {
+        if (!Directory.Exists(directory))
+        {
+            return 0;
+        }
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(directory, "." + "*" + TemporarySuffix))
+        {
+            if (OwnerOf(file) is not { } owner)
+            {
+                continue;
+            }
+            var stale = owner == Environment.ProcessId || !IsRunning(owner) || DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StaleAge;
+            if (stale && TryDelete(file))
+            {
+                removed++;
+            }
+        }
+        return removed;
+    }
+
+    internal static string TemporaryPathFor(string target) =>
+        Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Environment.ProcessId}{TemporarySuffix}");
+
+    private static void Replace(string target, Action<FileStream> write)
+    {
+        var temporary = TemporaryPathFor(target);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>The process number in a name of the form ".name.PID.tmp", or null for a file that is not ours.</summary>
+    private static int? OwnerOf(string file)
+    {
+        var name = Path.GetFileName(file);
+        var withoutSuffix = name[..^TemporarySuffix.Length];
+        var dot = withoutSuffix.LastIndexOf('.');
+        return dot > 0 && int.TryParse(withoutSuffix[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception error) when (error is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

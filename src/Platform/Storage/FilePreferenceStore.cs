@@ -1,29 +1,50 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using TimberTide.Platform.Diagnostics;
 
 namespace TimberTide.Platform.Storage;
 
 /// <summary>
-/// The preference store on disk: one flat JSON object of strings in prefs.json. Every change is written at
-/// once, atomically, with the previous file kept as prefs.json.bak. A file that cannot be read is moved
-/// aside (never deleted) and the store starts empty.
+/// The preference store on disk: one flat JSON object of strings in prefs.json. Every change is written at once,
+/// atomically, with the previous file kept as prefs.json.bak. Nothing the player stored is ever deleted: a file
+/// that cannot be read is moved aside, the readable entries of a damaged file are kept, and when the file cannot
+/// be read at all the store starts from its backup.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Larger files are set aside unread rather than taking the memory of the game.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    private const int NoSuchFile = 2;
+
     // Relaxed escaping keeps the stored XML readable for a person who opens the file; it is never put in a web page.
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private readonly Dictionary<string, string> values;
     private readonly DebugLog log;
 
+    // Only a file that was read whole, or that this store wrote, may become the backup.
+    private bool fileIsGood;
+
+    /// <exception cref="NotARegularFileException">prefs.json or its backup is not a regular file.</exception>
     public FilePreferenceStore(string dataDirectory, DebugLog log)
     {
         this.log = log;
         Directory.CreateDirectory(dataDirectory);
-        FilePath = Path.Combine(dataDirectory, FileName);
+        DataDirectory = Path.GetFullPath(dataDirectory);
+        FilePath = Path.Combine(DataDirectory, FileName);
+        var removed = AtomicFile.RemoveStaleTemporaryFiles(DataDirectory);
+        if (removed > 0)
+        {
+            log.Info($"Removed {removed} temporary file(s) left in {DataDirectory} by a save that was cut short.");
+        }
         values = Read();
     }
+
+    public string DataDirectory { get; }
 
     public string FilePath { get; }
 
@@ -51,51 +72,205 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    public string? SetAside(string key)
+    {
+        if (!values.TryGetValue(key, out var value))
+        {
+            return null;
+        }
+        var path = FreePath(Path.Combine(DataDirectory, $"{key}.unreadable-{Stamp()}"), ".txt");
+        try
+        {
+            // The value came from valid UTF-8, so its UTF-8 form is the stored bytes.
+            AtomicFile.WriteAllBytes(path, StrictUtf8.GetBytes(value));
+            return path;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or EncoderFallbackException)
+        {
+            log.Error($"Could not keep the unreadable value of \"{key}\" as {path}: {ErrorText.Of(error)}. It stays in {FilePath} until the next save replaces it.");
+            return null;
+        }
+    }
+
     private void Write()
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, WriteOptions), BackupPath);
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, WriteOptions), fileIsGood ? BackupPath : null);
+            fileIsGood = true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save the game's preferences to {FilePath}: {error.Message}. Check that the folder is writable and the disk is not full; your progress is kept in memory and saved at the next chance.");
+            log.Error($"Could not save the game's preferences to {FilePath}: {ErrorText.Of(error)}. Check that the folder is writable and the disk is not full; your progress is kept in memory and saved at the next chance.");
         }
     }
 
     private Dictionary<string, string> Read()
     {
-        var source = File.Exists(FilePath) ? FilePath : null;
-        if (source is null && File.Exists(BackupPath))
+        var main = ReadFile(FilePath);
+        if (main.Exists && main.Problem is null)
         {
-            // A crash between keeping the backup and renaming the new file leaves only the backup.
-            log.Warning($"{FilePath} is missing; reading its backup {BackupPath}.");
-            source = BackupPath;
+            fileIsGood = true;
+            return main.Entries!;
         }
-        if (source is null)
+        if (main.Exists)
+        {
+            var aside = SetFileAside(FilePath, main.Problem!);
+            if (main.Entries is { Count: > 0 } readable)
+            {
+                log.Warning($"Part of the preferences file {FilePath} could not be read ({main.Problem}). The file was kept as {aside}; the game goes on with the {readable.Count} readable entries.");
+                return readable;
+            }
+        }
+        var backup = ReadFile(BackupPath);
+        if (!backup.Exists)
         {
             return new(StringComparer.Ordinal);
         }
+        log.Warning(main.Exists
+            ? $"The preferences file {FilePath} could not be read; the game starts from its backup {BackupPath}."
+            : $"{FilePath} is missing; reading its backup {BackupPath}.");
+        if (backup.Problem is not null)
+        {
+            var aside = SetFileAside(BackupPath, backup.Problem);
+            log.Warning($"The backup {BackupPath} could not be read whole either ({backup.Problem}); it was kept as {aside}.");
+        }
+        return backup.Entries ?? new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Moves an unreadable file out of the way, never deleting it, and says where it went.</summary>
+    private string SetFileAside(string path, string problem)
+    {
+        var aside = FreePath($"{path}.unreadable-{Stamp()}", "");
         try
         {
-            var text = File.ReadAllText(source);
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(text)
-                ?? throw new JsonException("The file holds null instead of an object.");
-            return new(read, StringComparer.Ordinal);
+            File.Move(path, aside, overwrite: false);
+            log.Error($"The preferences file {path} could not be read ({problem}). It was kept as {aside}.");
+            return aside;
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            var aside = $"{source}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            try
-            {
-                File.Move(source, aside, overwrite: false);
-                log.Error($"The preferences file {source} could not be read ({error.Message}). It was kept as {aside}; the game starts with empty preferences.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"The preferences file {source} could not be read ({error.Message}) nor moved aside ({moveError.Message}); the game starts with empty preferences and will write over it.");
-            }
-            return new(StringComparer.Ordinal);
+            log.Error($"The preferences file {path} could not be read ({problem}) nor moved aside ({ErrorText.Of(error)}); it will be written over at the next save.");
+            return path;
         }
+    }
+
+    private readonly record struct FileContent(bool Exists, Dictionary<string, string>? Entries, string? Problem);
+
+    private static FileContent ReadFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new NotARegularFileException(path);
+        }
+        byte[] bytes;
+        try
+        {
+            if (ReadBytes(path) is not { } read)
+            {
+                return new(false, null, null);
+            }
+            bytes = read;
+        }
+        catch (Exception error) when (error is IOException and not NotARegularFileException or UnauthorizedAccessException)
+        {
+            return new(true, null, ErrorText.Of(error));
+        }
+        return Parse(bytes);
+    }
+
+    /// <summary>The file's bytes, or null when there is no file.</summary>
+    private static byte[]? ReadBytes(string path)
+    {
+        if (!UnixFiles.Available)
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        using var handle = UnixFiles.OpenForReading(path, out var errorNumber);
+        if (handle is null)
+        {
+            return errorNumber == NoSuchFile ? null : throw new IOException($"it cannot be opened (system error {errorNumber})");
+        }
+        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        if (!stream.CanSeek)
+        {
+            throw new NotARegularFileException(path);
+        }
+        if (stream.Length > MaxFileBytes)
+        {
+            throw new IOException($"it is larger than {MaxFileBytes >> 20} MB");
+        }
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static FileContent Parse(byte[] bytes)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return new(true, null, $"it holds {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object of texts");
+            }
+            var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+            var skipped = new List<string>();
+            var index = 0;
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                index++;
+                if (ReadEntry(property) is { } entry)
+                {
+                    entries[entry.Key] = entry.Value;
+                }
+                else
+                {
+                    skipped.Add(NameOf(property, index));
+                }
+            }
+            return new(true, entries, skipped.Count == 0 ? null : $"{string.Join(", ", skipped)} held no readable text");
+        }
+        catch (JsonException error)
+        {
+            return new(true, null, ErrorText.Of(error));
+        }
+    }
+
+    private static KeyValuePair<string, string>? ReadEntry(JsonProperty property)
+    {
+        try
+        {
+            return property.Value.ValueKind == JsonValueKind.String ? new(property.Name, property.Value.GetString()!) : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // Not valid UTF-8: the original bytes stay in the file that is set aside.
+            return null;
+        }
+    }
+
+    private static string NameOf(JsonProperty property, int index)
+    {
+        try
+        {
+            return $"\"{property.Name}\"";
+        }
+        catch (InvalidOperationException)
+        {
+            return $"entry {index}";
+        }
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    private static string FreePath(string stem, string extension)
+    {
+        var path = stem + extension;
+        for (var n = 2; File.Exists(path) || Directory.Exists(path); n++)
+        {
+            path = $"{stem}-{n}{extension}";
+        }
+        return path;
     }
 }

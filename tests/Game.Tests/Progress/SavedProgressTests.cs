@@ -97,7 +97,7 @@ public class SavedProgressTests
         var state = SaveManager.instance!.state;
         Assert.True(Fields(state).SequenceEqual([0, 1, 1, 1, 0, 0, 0, 80, 200, 170, 1, 1, 1]), because);
         Assert.Equal("Level 1.1", game.Engine.Scenes.ActiveSceneName);
-        var kept = Assert.Single(game.Store.Values, pair => pair.Key.StartsWith(SaveManager.UnreadableKeyPrefix, StringComparison.Ordinal));
+        var kept = Assert.Single(game.Store.Aside);
         Assert.Equal(text, kept.Value);
         Assert.Equal(FreshText, game.Store.GetString("save"));
         Assert.True(game.Log.Contains(LogLevel.Warning, kept.Key));

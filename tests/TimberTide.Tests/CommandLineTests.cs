@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace TimberTide.Tests;
+
+[Collection("Game runs")]
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string directory = Directory.CreateTempSubdirectory("cli-").FullName;
+
+    public void Dispose() => Directory.Delete(directory, recursive: true);
+
+    private (int Code, string Errors) Run(params string[] args)
+    {
+        var errors = new StringWriter();
+        var code = GameHost.Run(args, TextWriter.Null, errors);
+        return (code, errors.ToString());
+    }
+
+    public static TheoryData<string, string[], string> Refused => new()
+    {
+        { "an empty data folder", ["--data-dir", ""], "--data-dir" },
+        { "an empty report path", ["--report", ""], "--report" },
+        { "a report path that is a folder", ["--report", "{dir}"], "is a folder" },
+        { "a report in a missing folder", ["--report", "{dir}/missing/report.json"], "does not exist" },
+        { "a report over a system file", ["--report", "/proc/version"], "--report" },
+        { "a report in a system folder", ["--report", "/proc/report.json"], "--report" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Unusable_paths_are_refused_at_start_with_code_2_and_a_clear_message(string because, string[] args, string says)
+    {
+        var data = Path.Combine(directory, "data");
+        string[] all = [.. args.Select(a => a.Replace("{dir}", directory, StringComparison.Ordinal)), "--headless", "--frames", "2", .. args[0] == "--data-dir" ? Array.Empty<string>() : ["--data-dir", data]];
+
+        var (code, errors) = Run(all);
+
+        Assert.True(code == 2, $"{because}: {code} {errors}");
+        Assert.Contains(says, errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("..", errors, StringComparison.Ordinal);
+        // Refused before the run: nothing was stored, nothing was left behind.
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+        Assert.Empty(Directory.GetFiles(directory, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public async Task A_preferences_file_that_is_a_pipe_is_refused_with_a_message_instead_of_hanging()
+    {
+        var data = Path.Combine(directory, "data");
+        Directory.CreateDirectory(data);
+        using (var mkfifo = Process.Start("mkfifo", [Path.Combine(data, "prefs.json")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        // A hang fails the test with a time-out instead of stopping the whole test run.
+        var (code, errors) = await Task.Run(() => Run("--headless", "--frames", "2", "--data-dir", data)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(1, code);
+        Assert.Contains("not a regular file", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("..", errors, StringComparison.Ordinal);
+    }
+}
