@@ -19,11 +19,13 @@ namespace TimberTide.Platform.Navigation;
 public sealed class NavMeshAgent : Component
 {
     private const float ArriveEpsilon = 0.01f;
+    private const float StallSeconds = 1f;
 
     private readonly List<Vector3> corners = new(32);
     private Vector3 destination;
     private Vector3 velocity;
     private int corner;
+    private float stalledSeconds;
     private bool planPending;
     private NavMeshSurface? surface;
 
@@ -163,6 +165,7 @@ public sealed class NavMeshAgent : Component
         var change = wanted - velocity;
         var most = Acceleration * seconds;
         velocity = change.Length() > most ? velocity + (Vector3.Normalize(change) * most) : wanted;
+        stalledSeconds = HasPath && !IsStopped && velocity.LengthSquared() < 0.01f ? stalledSeconds + seconds : 0f;
         var next = position + (velocity * seconds);
         next = KeepApart(next);
         next = KeepOnSurface(position, next);
@@ -192,7 +195,7 @@ public sealed class NavMeshAgent : Component
             Plan();
         }
         var remaining = RemainingDistance;
-        if (corner >= corners.Count || remaining <= Math.Max(StoppingDistance, ArriveEpsilon) || BumpedIntoArrived(position))
+        if (corner >= corners.Count || remaining <= Math.Max(StoppingDistance, ArriveEpsilon) || BumpedIntoArrived(position, remaining))
         {
             Arrive();
             return Vector3.Zero;
@@ -211,17 +214,25 @@ public sealed class NavMeshAgent : Component
         corner = 0;
     }
 
-    private bool BumpedIntoArrived(Vector3 position)
+    /// <summary>
+    /// Whether the agent touches one that already stands at the same destination, near enough that the crowd
+    /// gathered there reaches it: the crowd settles into a round heap about the goal instead of a long tail.
+    /// </summary>
+    private bool BumpedIntoArrived(Vector3 position, float remaining)
     {
+        var gathered = 0;
+        var touching = false;
         foreach (var other in Navigation.Of(Engine).Agents)
         {
-            if (other != this && !other.HasPath && Flat(other.destination - destination).Length() <= Radius + other.Radius
-                && Flat(other.Transform.Position - position).Length() <= Radius + other.Radius + 0.05f)
+            if (other != this && !other.HasPath && Flat(other.destination - destination).Length() <= Radius + other.Radius)
             {
-                return true;
+                gathered++;
+                touching |= Flat(other.Transform.Position - position).Length() <= Radius + other.Radius + 0.5f;
             }
         }
-        return false;
+        // A heap of n agents packed loosely covers a disc of about this radius; one held up at its rim a while stops there.
+        var heap = StoppingDistance + (2f * Radius * MathF.Sqrt(gathered + 1) * 0.8f);
+        return touching && (remaining <= heap || stalledSeconds > StallSeconds);
     }
 
     /// <summary>

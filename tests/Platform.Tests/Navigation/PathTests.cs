@@ -33,7 +33,6 @@ public sealed class PathTests
 
         Assert.Equal(status, scene.Surface.CalculatePath(from, to, corners));
 
-        Console.WriteLine($"{name}: {string.Join(" ", corners)} {NavScene.Length(from, corners)}");
         Assert.InRange(corners.Count, 1, mostCorners);
         Assert.InRange(NavScene.Length(from, corners), 0f, longest);
         var previous = from;
