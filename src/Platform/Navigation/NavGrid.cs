@@ -22,6 +22,7 @@ internal sealed class NavGrid
     private const float StepHeight = 0.3f;
     private const float AgentHeight = 2f;
     private const float Diagonal = 1.41421356f;
+    private const float HeuristicWeight = 1.2f;
 
     private readonly bool[] open;
     private readonly int[] region;
@@ -76,59 +77,60 @@ internal sealed class NavGrid
         var colliders = new List<Collider>();
         foreach (var root in roots)
         {
-            if (root.ActiveSelf && !root.IsDestroyed)
-            {
-                root.GetComponentsInChildren(colliders);
-                foreach (var collider in colliders)
-                {
-                    if (collider.Enabled && !collider.IsTrigger && !MovesWithBody(collider.SceneObject))
-                    {
-                        var footprint = Footprint.Of(collider);
-                        var layer = 1 << collider.SceneObject.Layer;
-                        if (requireGround && (groundLayers & layer) != 0 && footprint.Top >= Height - 0.5f && footprint.Top <= Height + StepHeight)
-                        {
-                            Draw(footprint, 0f, true);
-                        }
-                    }
-                }
-            }
+            CollectStatic(root, colliders);
         }
+        var footprints = colliders.ConvertAll(Footprint.Of);
         if (requireGround)
         {
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var top = footprints[i].Top;
+                if ((groundLayers & (1 << colliders[i].SceneObject.Layer)) != 0 && top >= Height - 0.5f && top <= Height + StepHeight)
+                {
+                    Draw(footprints[i], 0f, true);
+                }
+            }
             ErodeEdges(agentRadius);
         }
-        foreach (var root in roots)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (root.ActiveSelf && !root.IsDestroyed)
+            var footprint = footprints[i];
+            if ((obstacleLayers & (1 << colliders[i].SceneObject.Layer)) != 0
+                && footprint.Top > Height + StepHeight && footprint.Bottom < Height + AgentHeight)
             {
-                root.GetComponentsInChildren(colliders);
-                foreach (var collider in colliders)
-                {
-                    if (collider.Enabled && !collider.IsTrigger && !MovesWithBody(collider.SceneObject)
-                        && (obstacleLayers & (1 << collider.SceneObject.Layer)) != 0)
-                    {
-                        var footprint = Footprint.Of(collider);
-                        if (footprint.Top > Height + StepHeight && footprint.Bottom < Height + AgentHeight)
-                        {
-                            Draw(footprint, agentRadius, false);
-                        }
-                    }
-                }
+                Draw(footprint, agentRadius, false);
             }
         }
         NumberRegions();
     }
 
-    private static bool MovesWithBody(SceneObject sceneObject)
+    /// <summary>The enabled solid colliders of active objects that no rigid body carries: what stays put.</summary>
+    private static void CollectStatic(SceneObject node, List<Collider> colliders)
     {
-        for (var node = sceneObject.Transform; node is not null; node = node.Parent)
+        if (!node.ActiveSelf || node.IsDestroyed)
         {
-            if (node.SceneObject.GetComponent<RigidBody>() is not null)
+            return;
+        }
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RigidBody)
             {
-                return true;
+                return;
             }
         }
-        return false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Enabled: true, IsTrigger: false } collider)
+            {
+                colliders.Add(collider);
+            }
+        }
+        var transform = node.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            CollectStatic(transform.GetChild(i).SceneObject, colliders);
+        }
     }
 
     private void Draw(in Footprint footprint, float widen, bool value)
@@ -153,30 +155,47 @@ internal sealed class NavGrid
     {
         var reach = (int)MathF.Ceiling(radius / CellSize);
         var ground = (bool[])open.Clone();
-        for (var z = 0; z < Depth; z++)
+        // Only the ground cells round a cell off the ground (or beyond the grid's border) are near an edge.
+        for (var z = -1; z <= Depth; z++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = -1; x <= Width; x++)
             {
-                if (!ground[(z * Width) + x])
+                var inside = x >= 0 && z >= 0 && x < Width && z < Depth;
+                if ((inside && ground[(z * Width) + x]) || !NextToGround(ground, x, z))
                 {
                     continue;
                 }
-                for (var dz = -reach; dz <= reach && open[(z * Width) + x]; dz++)
+                for (var dz = -reach; dz <= reach; dz++)
                 {
                     for (var dx = -reach; dx <= reach; dx++)
                     {
                         var nx = x + dx;
                         var nz = z + dz;
-                        var outside = nx < 0 || nz < 0 || nx >= Width || nz >= Depth || !ground[(nz * Width) + nx];
-                        if (outside && MathF.Sqrt((dx * dx) + (dz * dz)) * CellSize <= radius)
+                        if (nx >= 0 && nz >= 0 && nx < Width && nz < Depth && MathF.Sqrt((dx * dx) + (dz * dz)) * CellSize <= radius)
                         {
-                            open[(z * Width) + x] = false;
-                            break;
+                            open[(nz * Width) + nx] = false;
                         }
                     }
                 }
             }
         }
+    }
+
+    private bool NextToGround(bool[] ground, int x, int z)
+    {
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var nx = x + dx;
+                var nz = z + dz;
+                if (nx >= 0 && nz >= 0 && nx < Width && nz < Depth && ground[(nz * Width) + nx])
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private void NumberRegions()
@@ -331,20 +350,29 @@ internal sealed class NavGrid
             return true;
         }
         var length = Search(start, goal);
-        // Pull the cell chain tight: keep a cell only where the straight line from the last kept point is blocked.
+        // Pull the cell chain tight. Only the cells where the chain turns can be corners; keep one only where the
+        // straight line from the last kept point to the next turn (or the goal) is blocked.
         var anchor = from;
+        var last = -1;
         for (var i = 1; i < length; i++)
         {
-            var ahead = i + 1 < length ? CentreOf(cellPath[i + 1]) : to;
-            if (!LineOfSight(anchor, ahead))
+            if (i + 1 < length && !Turns(cellPath[i - 1], cellPath[i], cellPath[i + 1]))
             {
-                anchor = CentreOf(cellPath[i]);
+                continue;
+            }
+            var ahead = i + 1 < length ? CentreOf(cellPath[i]) : to;
+            if (last >= 0 && !LineOfSight(anchor, ahead))
+            {
+                anchor = CentreOf(cellPath[last]);
                 corners.Add(anchor);
             }
+            last = i;
         }
         corners.Add(to);
         return true;
     }
+
+    private static bool Turns(int before, int cell, int after) => cell - before != after - cell;
 
     /// <summary>A* from start to goal; leaves the cells from start to goal in <see cref="cellPath"/> and gives their number.</summary>
     private int Search(int start, int goal)
@@ -365,15 +393,26 @@ internal sealed class NavGrid
                 continue;
             }
             closed[cell] = true;
+            var x = cell % Width;
+            var z = cell / Width;
             for (var n = 0; n < 8; n++)
             {
-                if (Step(cell, n, out var neighbour, out var step))
+                var nx = x + StepX[n];
+                var nz = z + StepZ[n];
+                if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth)
                 {
-                    var through = cost[cell] + step;
-                    if (seen[neighbour] != query || (!closed[neighbour] && through < cost[neighbour]))
-                    {
-                        Visit(neighbour, through, cell, gx, gz);
-                    }
+                    continue;
+                }
+                var neighbour = (nz * Width) + nx;
+                // A diagonal step needs both cells beside it open, so no corner of a block is cut.
+                if (!open[neighbour] || (n >= 4 && (!open[(z * Width) + nx] || !open[(nz * Width) + x])))
+                {
+                    continue;
+                }
+                var through = cost[cell] + (n < 4 ? 1f : Diagonal);
+                if (seen[neighbour] != query || (!closed[neighbour] && through < cost[neighbour]))
+                {
+                    Visit(neighbour, through, cell, gx, gz);
                 }
             }
         }
@@ -398,7 +437,8 @@ internal sealed class NavGrid
         // Octile distance: exact on an open grid, so the search heads straight for the goal.
         var dx = Math.Abs((cell % Width) - gx);
         var dz = Math.Abs((cell / Width) - gz);
-        var estimate = Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz));
+        // Weighted a little over it: the search floods far fewer cells, and the pulled path comes out as short.
+        var estimate = (Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz))) * HeuristicWeight;
         Push(cell, through + estimate);
     }
 

@@ -20,12 +20,15 @@ public sealed class NavMeshAgent : Component
 {
     private const float ArriveEpsilon = 0.01f;
     private const float StallSeconds = 1f;
+    private const float ReplanSeconds = 0.25f;
 
-    private readonly List<Vector3> corners = new(32);
+    private readonly List<Vector3> corners = new(64);
+    private readonly List<NavMeshAgent> near = new(64);
     private Vector3 destination;
     private Vector3 velocity;
     private int corner;
     private float stalledSeconds;
+    private float sincePlanned;
     private bool planPending;
     private NavMeshSurface? surface;
 
@@ -116,6 +119,7 @@ public sealed class NavMeshAgent : Component
     private void Plan()
     {
         planPending = false;
+        sincePlanned = 0f;
         corner = 0;
         surface = Navigation.Of(Engine).SurfaceAt(Transform.Position);
         if (surface is null)
@@ -150,6 +154,7 @@ public sealed class NavMeshAgent : Component
         {
             return;
         }
+        sincePlanned += seconds;
         var position = Transform.Position;
         var wanted = Vector3.Zero;
         if (HasPath && !IsStopped)
@@ -189,10 +194,18 @@ public sealed class NavMeshAgent : Component
         {
             corner++;
         }
-        if (surface is not null && corner < corners.Count && surface.IsWalkable(position) && !surface.Raycast(position, corners[corner]))
+        if (surface is not null && corner < corners.Count && surface.IsWalkable(position))
         {
-            // Pushed off the straight line to the next corner: plan again from here.
-            Plan();
+            if (!surface.Raycast(position, corners[corner]) && sincePlanned > ReplanSeconds)
+            {
+                // Pushed off the straight line to the next corner: plan again from here.
+                Plan();
+            }
+            else if (corner < corners.Count - 1 && surface.Raycast(position, corners[corner + 1]))
+            {
+                // Pushed on past it: the corner after is in sight already.
+                corner++;
+            }
         }
         var remaining = RemainingDistance;
         if (corner >= corners.Count || remaining <= Math.Max(StoppingDistance, ArriveEpsilon) || BumpedIntoArrived(position, remaining))
@@ -276,16 +289,18 @@ public sealed class NavMeshAgent : Component
     private static readonly float[] FanCosines = Array.ConvertAll(FanAngles, a => MathF.Cos(a * MathF.PI / 180f));
     private static readonly float[] FanSpeeds = [1f, 0.6f, 0.3f];
 
+    /// <summary>Gathers the agents that could be met within the horizon; false when there are none.</summary>
     private bool AnyoneNear(Vector3 position, float speed)
     {
+        near.Clear();
         foreach (var other in Navigation.Of(Engine).Agents)
         {
             if (other != this && Flat(other.Transform.Position - position).Length() < ((speed + other.velocity.Length()) * Horizon) + Radius + other.Radius)
             {
-                return true;
+                near.Add(other);
             }
         }
-        return false;
+        return near.Count > 0;
     }
 
     /// <summary>How far a velocity strays from the wanted one, plus how soon it meets another agent; off the surface it is out.</summary>
@@ -296,12 +311,8 @@ public sealed class NavMeshAgent : Component
             return float.MaxValue;
         }
         var soonest = Horizon;
-        foreach (var other in Navigation.Of(Engine).Agents)
+        foreach (var other in near)
         {
-            if (other == this)
-            {
-                continue;
-            }
             var offset = Flat(other.Transform.Position - position);
             var room = Radius + other.Radius;
             var relative = candidate - Flat(other.velocity);

@@ -33,6 +33,7 @@ public static class LevelScene
         main.Transform.LookAt(LevelLayout.Berth);
 
         BuildIsland(scene, names);
+        Crewmates.Surface(scene);
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");

@@ -118,6 +118,28 @@ public sealed class AgentTests
     }
 
     [Fact]
+    public void Two_crowds_of_fifteen_cross_a_corridor_from_both_sides()
+    {
+        var scene = new NavScene(size: 30f);
+        scene.Wall(-15f, -1f, -1.5f, 1f);
+        scene.Wall(1.5f, -1f, 15f, 1f);
+        var agents = new List<(NavMeshAgent Agent, float Side)>();
+        for (var i = 0; i < 30; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var start = new Vector3((((i / 2) % 5) * 1.1f) - 2.2f, 0f, side * (3f + ((i / 10) * 1.1f)));
+            var agent = scene.Agent(start);
+            agent.StoppingDistance = 1f;
+            agent.Destination = new Vector3(0f, 0f, -side * 7f);
+            agents.Add((agent, side));
+        }
+
+        scene.Run(30f);
+
+        Assert.All(agents, a => Assert.True(a.Agent.Transform.Position.Z * a.Side < -1.6f, $"{a.Agent.SceneObject.Name} is still at {a.Agent.Transform.Position}"));
+    }
+
+    [Fact]
     public void The_same_scene_gives_the_same_positions()
     {
         static Vector3[] Play()
