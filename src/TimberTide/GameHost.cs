@@ -69,6 +69,7 @@ internal static class GameHost
                     return 1;
                 }
             }
+            engine.Register(new IslandTally());
             if (options.Autoplay)
             {
                 // After the window's input reader, so that the bot's stick wins over the real device.
