@@ -63,6 +63,7 @@ public sealed class IslandTally : EngineSystem
         var crewmates = new List<Crewmate>();
         foreach (var root in Engine.Roots)
         {
+            crewmates.Clear();
             root.GetComponentsInChildren(crewmates, includeInactive: true);
             count += crewmates.Count;
         }
@@ -71,6 +72,7 @@ public sealed class IslandTally : EngineSystem
 
     private void CountPawns()
     {
+        found.Clear();
         Engine.FindAllWithTag(EnemyTag, found);
         foreach (var pawn in found)
         {
@@ -124,6 +126,7 @@ public sealed class IslandTally : EngineSystem
                 HeapsTaken++;
             }
         }
+        found.Clear();
         Engine.FindAllWithTag(HeapTag, found);
         heaps.Clear();
         foreach (var heap in found)

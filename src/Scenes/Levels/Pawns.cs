@@ -21,7 +21,7 @@ internal static class Pawns
 {
     private static readonly Rgba HealthRed = Rgba.Hex(0xE8412F);
     private static readonly Rgba Track = new(20, 24, 30, 190);
-    private const float AttackSeconds = 0.9f;
+    private const float AttackSeconds = 0.6f;
 
     public static int CountFor(int level) => level + 1;
 
@@ -44,8 +44,9 @@ internal static class Pawns
     }
 
     /// <summary>
-    /// The sources the pawns stand by: on the first island the ones furthest from the dock; later ones spread round
-    /// the island, taking every few sources in the layout's order.
+    /// Where the pawns stand: each by a source, in groups that grow with the level (one on the first two islands,
+    /// then one fewer than the level's number), spread round the island. On the first island they stand by the
+    /// sources furthest from the dock.
     /// </summary>
     internal static List<Vector3> GuardedSources(int level, LevelLayout layout)
     {
@@ -54,19 +55,23 @@ internal static class Pawns
         {
             sources.Add(position);
         }
-        var count = Math.Min(CountFor(level), sources.Count);
         if (level == 1)
         {
             sources.Sort((a, b) => b.Z.CompareTo(a.Z));
-            return sources.GetRange(0, count);
         }
-        var picked = new List<Vector3>(count);
-        var stride = sources.Count / (float)count;
+        var count = CountFor(level);
+        var group = Math.Max(1, level - 1);
+        var patches = (count + group - 1) / group;
+        var stride = level == 1 ? 1f : sources.Count / (float)patches;
+        var places = new List<Vector3>(count);
         for (var i = 0; i < count; i++)
         {
-            picked.Add(sources[(int)(i * stride)]);
+            var source = sources[(int)((i / group) * stride) % sources.Count];
+            // A group stands round its source, a step apart.
+            var around = (i % group) * MathF.Tau / group;
+            places.Add(source + (group == 1 ? Vector3.Zero : new Vector3(MathF.Cos(around), 0, MathF.Sin(around)) * 0.9f));
         }
-        return picked;
+        return places;
     }
 
     private static SceneObject Pawn(int index, Vector3 position, int level, StringManager names, Template coinBurst)
