@@ -32,14 +32,14 @@ public partial class IslandAutoplay
     private readonly List<SceneObject> pawns = [];
     private SceneObject? aside;
     private bool braveAll;
+    // Made once: a look-up that captures this bot would otherwise allocate at every frame.
+    private Func<SceneObject, Vector3, bool>? isFoe;
 
     /// <summary>The stick for a fight, a revival or a heap, or none when there is nothing of the kind to do.</summary>
     private Vector2? Aside(Player current, StringManager names, float seconds)
     {
         var here = current.Transform.Position;
-        var pawn = Nearest(here, EnemyTag, (o, leader) => o.GetComponent<EnemyPawn>() is { isDead: false } pawn
-            && Flat(o.Transform.Position - leader).Length() <= (pawn.target is null ? ThreatDistance : ChaseThreatDistance)
-            && (braveAll || !TooWellGuarded(o.Transform.Position)));
+        var pawn = Nearest(here, EnemyTag, isFoe ??= IsFoe);
         if (pawn is not null)
         {
             Aim(pawn);
@@ -114,6 +114,12 @@ public partial class IslandAutoplay
         }
         return guards > living;
     }
+
+    /// <summary>A living pawn near the leader (or chasing from further) that the crew can take on.</summary>
+    private bool IsFoe(SceneObject candidate, Vector3 leader) =>
+        candidate.GetComponent<EnemyPawn>() is { isDead: false } pawn
+        && Flat(candidate.Transform.Position - leader).Length() <= (pawn.target is null ? ThreatDistance : ChaseThreatDistance)
+        && !TooWellGuarded(candidate.Transform.Position);
 
     private static bool IsLying(SceneObject body, Vector3 leader) =>
         body.GetComponent<Player>() is { isDead: true, isRespawned: true } && Flat(body.Transform.Position - leader).Length() <= ErrandDistance;
