@@ -25,8 +25,8 @@ internal static class Pawns
 
     public static int CountFor(int level) => level + 1;
 
-    /// <summary>Health: ten on the first island, so one blow of a first-level crew kills it; 20 more each level.</summary>
-    public static int HealthFor(int level) => 10 + (20 * (level - 1));
+    /// <summary>Health: ten on the first island, so one blow of a first-level crew kills it; 25 more each level.</summary>
+    public static int HealthFor(int level) => 10 + (25 * (level - 1));
 
     public static float SpeedFor(int level) => 1.6f + (0.15f * level);
 
