@@ -46,15 +46,6 @@ public partial class IslandAutoplay
             // Stand still by it: a crew member fights back only while it stands in the pawn's volume.
             return Flat(pawn.Transform.Position - here).Length() > FightDistance ? Walk(here, pawn.Transform.Position, seconds) : Vector2.Zero;
         }
-        var hunter = Nearest(here, EnemyTag, static (o, leader) => o.GetComponent<EnemyPawn>() is { isDead: false, target: not null }
-            && Flat(o.Transform.Position - leader).Length() <= ChaseThreatDistance);
-        if (hunter is not null)
-        {
-            // Too many to fight: run from them until they give up the chase.
-            Aim(hunter);
-            var away = VectorRules.Normalize((here - hunter.Transform.Position) with { Y = 0 });
-            return Walk(here, here + (away * 5f), seconds);
-        }
         var fallen = Nearest(here, names.playerDeadTag, IsLying) ?? Nearest(here, names.leaderDeadTag, IsLying);
         if (fallen is not null)
         {
@@ -81,7 +72,7 @@ public partial class IslandAutoplay
     }
 
     /// <summary>
-    /// Whether more pawns stand round the place than the crew has living members: a fight the crew would lose, so
+    /// Whether clearly more pawns stand round the place than the crew has living members: a fight it would lose, so
     /// the bot keeps away until nothing else is left to harvest.
     /// </summary>
     private bool TooWellGuarded(Vector3 place)
@@ -112,7 +103,8 @@ public partial class IslandAutoplay
                 living++;
             }
         }
-        return guards > living;
+        // A crew that fights well takes on one pawn more than it has members.
+        return guards > living + 1;
     }
 
     /// <summary>A living pawn near the leader (or chasing from further) that the crew can take on.</summary>

@@ -44,8 +44,8 @@ internal static class Pawns
     }
 
     /// <summary>
-    /// Where the pawns stand: each by a source, in groups that grow with the level (one on the first two islands,
-    /// then one fewer than the level's number), spread round the island. On the first island they stand by the
+    /// Where the pawns stand: each by a source, in groups that grow with the level (one alone on the first island,
+    /// as many as the level's number later, four at most), spread round the island. On the first island they stand by the
     /// sources furthest from the dock.
     /// </summary>
     internal static List<Vector3> GuardedSources(int level, LevelLayout layout)
@@ -60,7 +60,7 @@ internal static class Pawns
             sources.Sort((a, b) => b.Z.CompareTo(a.Z));
         }
         var count = CountFor(level);
-        var group = Math.Max(1, level - 1);
+        var group = level == 1 ? 1 : Math.Min(level, 4);
         var patches = (count + group - 1) / group;
         var stride = level == 1 ? 1f : sources.Count / (float)patches;
         var places = new List<Vector3>(count);
