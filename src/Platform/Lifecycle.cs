@@ -250,19 +250,13 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
     [Flags]
     private enum OwnSteps { None = 0, Physics = 1, Frame = 2, Late = 4 }
 
-    private static readonly Dictionary<Type, OwnSteps> StepsByType = [];
+    // Shared by every engine in the process (test worlds run side by side), so it must take concurrent look-ups.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, OwnSteps> StepsByType = [];
 
-    private static OwnSteps StepsOf(Type type)
-    {
-        if (!StepsByType.TryGetValue(type, out var steps))
-        {
-            steps = (Overrides(type, nameof(Component.OnPhysicsStep)) ? OwnSteps.Physics : OwnSteps.None)
-                | (Overrides(type, nameof(Component.OnFrame)) ? OwnSteps.Frame : OwnSteps.None)
-                | (Overrides(type, nameof(Component.OnLateFrame)) ? OwnSteps.Late : OwnSteps.None);
-            StepsByType[type] = steps;
-        }
-        return steps;
-    }
+    private static OwnSteps StepsOf(Type type) => StepsByType.GetOrAdd(type, static type =>
+        (Overrides(type, nameof(Component.OnPhysicsStep)) ? OwnSteps.Physics : OwnSteps.None)
+        | (Overrides(type, nameof(Component.OnFrame)) ? OwnSteps.Frame : OwnSteps.None)
+        | (Overrides(type, nameof(Component.OnLateFrame)) ? OwnSteps.Late : OwnSteps.None));
 
     private static bool Overrides(Type type, string step) =>
         type.GetMethod(step, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!

@@ -90,6 +90,7 @@ internal static class GameHost
                 }
                 WindowedGame.Install(engine, options, args);
             }
+            engine.Register(new IslandTally());
             if (options.Autoplay)
             {
                 // A bot's phase follows the devices', so its stick wins over the real one.

@@ -4,6 +4,7 @@ using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Storage;
+using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide;
 
@@ -85,6 +86,16 @@ internal static class RunReport
                 }
                 json.WriteNumber(nameof(ledger.numberOfResourcesOnLevel), ledger.numberOfResourcesOnLevel);
             }
+            json.WriteEndObject();
+            // Counted over the whole run; without a tally (a run that counted nothing) every count is 0.
+            var island = engine.TryGet<IslandTally>() ?? new IslandTally();
+            json.WriteStartObject("island");
+            json.WriteNumber("pawnsKilled", island.PawnsKilled);
+            json.WriteNumber("crewDeaths", island.CrewDeaths);
+            json.WriteNumber("revivals", island.Revivals);
+            json.WriteNumber("leaderChanges", island.LeaderChanges);
+            json.WriteNumber("heapsTaken", island.HeapsTaken);
+            json.WriteNumber("crewmates", island.Crewmates);
             json.WriteEndObject();
             json.WriteBoolean("storeOpen", engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
             json.WriteNumber("errors", engine.Log.ErrorCount);

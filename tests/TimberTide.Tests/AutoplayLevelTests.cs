@@ -10,12 +10,14 @@ public sealed class AutoplayLevelTests : IDisposable
 
     public void Dispose() => Directory.Delete(directory, recursive: true);
 
-    // The first island, and the last with the most sources.
+    // The first island from a fresh record, and the last, with the most sources and pawns, with a crew that has
+    // come that far (a fresh crew of one stands no chance against the last island's pawns).
     [Theory]
-    [InlineData("Level 1.1")]
-    [InlineData("Level 8.1")]
-    public void From_a_fresh_record_the_bot_harvests_the_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes(string scene)
+    [InlineData("Level 1.1", 1, 1)]
+    [InlineData("Level 8.1", 4, 3)]
+    public void The_bot_harvests_the_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes(string scene, int crewNumber, int crewLevel)
     {
+        SaveRecord(crewNumber, crewLevel);
         var root = Play(scene, "--autoplay", "--frames", "21600");
 
         Assert.True(root.GetProperty("storeOpen").GetBoolean());
@@ -30,6 +32,24 @@ public sealed class AutoplayLevelTests : IDisposable
     }
 
     [Fact]
+    public void On_the_fourth_island_with_a_crew_of_three_the_bot_kills_pawns_loses_crew_members_gets_them_back_and_opens_the_store()
+    {
+        SaveRecord(crewNumber: 3, crewLevel: 1);
+
+        var root = Play("Level 4.1", "--autoplay", "--frames", "21600");
+
+        var island = root.GetProperty("island");
+        Assert.True(island.GetProperty("pawnsKilled").GetInt32() >= 3);
+        var deaths = island.GetProperty("crewDeaths").GetInt32();
+        Assert.True(deaths >= 1);
+        // Fallen crew members came back: revived by a touch (or, the last leader, after the black screen).
+        Assert.True(island.GetProperty("revivals").GetInt32() >= 1);
+        Assert.Equal(1, island.GetProperty("crewmates").GetInt32());
+        Assert.True(root.GetProperty("storeOpen").GetBoolean());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void Without_the_bot_the_crew_stays_on_the_beach_and_nothing_is_banked()
     {
         var root = Play("Level 1.1", "--frames", "1200");
@@ -37,6 +57,14 @@ public sealed class AutoplayLevelTests : IDisposable
         Assert.False(root.GetProperty("storeOpen").GetBoolean());
         Assert.Equal(0, root.GetProperty("record").GetProperty("amountOfWood").GetInt32());
         Assert.Equal(0f, root.GetProperty("ledger").GetProperty("percentOfCollectedResource").GetSingle());
+    }
+
+    /// <summary>A saved record with that crew, as the game stores it, waiting in the run's data folder.</summary>
+    private void SaveRecord(int crewNumber, int crewLevel)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName;
+        var record = TimberTide.Game.Progress.Helper.Serilaize(new TimberTide.Game.Progress.SaveState { crewNumber = crewNumber, crewLevel = crewLevel });
+        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = record }));
     }
 
     private JsonElement Play(string scene, params string[] options)

@@ -38,7 +38,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
             }
             else
             {
-                await game.FirstSave.WaitAsync(TimeSpan.FromSeconds(30));
+                await game.Saving.WaitAsync(TimeSpan.FromSeconds(30));
                 await Task.Delay(random.Next(0, 250));
             }
             var (firstSaved, lastSaved, count, errors) = game.Kill();
@@ -120,7 +120,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     {
         private readonly Process process;
         private readonly Lock gate = new();
-        private readonly TaskCompletionSource firstSave = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource saving = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly System.Text.StringBuilder errors = new();
         private int? first;
         private int? last;
@@ -155,7 +155,8 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
 
         public int Pid { get; }
 
-        public Task FirstSave => firstSave.Task;
+        /// <summary>Done once the level runs and saves every frame.</summary>
+        public Task Saving => saving.Task;
 
         /// <summary>SIGKILL; then what the run printed before it: its first and last returned save and how many.</summary>
         public (int? First, int? Last, int Count, string Errors) Kill()
@@ -191,8 +192,12 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
                 first ??= number;
                 last = number;
                 count++;
+                // The loader saves once, then the level takes a moment to build; from the second save on it saves every frame.
+                if (count >= 2)
+                {
+                    saving.TrySetResult();
+                }
             }
-            firstSave.TrySetResult();
         }
     }
 }

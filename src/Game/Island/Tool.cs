@@ -8,10 +8,14 @@ namespace TimberTide.Game.Island;
 
 /// <summary>
 /// The weapon's trigger volume. The holder's swing animation switches its collider on, so every entry is one
-/// stroke: on a source it cuts, on a pawn or a crew member it hurts, depending on who holds it.
+/// stroke: on a source it cuts, on a pawn or a crew member it hurts, depending on who holds it. A body of several
+/// colliders is struck once per swing: the tool remembers whom it hurt until its collider is off again.
 /// </summary>
 public class Tool : Component
 {
+    private readonly List<Component> hurtThisSwing = new(4);
+    private Collider? blade;
+
     public SceneObject holder = null!;
     public bool isPlayer = true;
     public StringManager stringManager = null!;
@@ -53,7 +57,7 @@ public class Tool : Component
         }
         else if (tag == stringManager.enemyTag)
         {
-            if (isPlayer && isChoping)
+            if (isPlayer && isChoping && FirstBlowOfSwing(struck.GetComponent<EnemyPawn>()!))
             {
                 var remaining = struck.GetComponent<EnemyPawn>()!.DecreaseHealth(decreaseAmount);
                 PulseHaptics();
@@ -66,11 +70,30 @@ public class Tool : Component
         else if (tag == stringManager.playerTag || tag == stringManager.leaderTag)
         {
             // A pawn's tool hurts at every entry, whatever its flags say.
-            if (!isPlayer && struck.GetComponent<Player>()!.DecreaseHealth() <= 0)
+            if (!isPlayer && FirstBlowOfSwing(struck.GetComponent<Player>()!) && struck.GetComponent<Player>()!.DecreaseHealth() <= 0)
             {
                 holder.GetComponent<EnemyPawn>()!.StopfightingEnemy();
             }
         }
+    }
+
+    protected override void OnFrame()
+    {
+        blade ??= GetComponent<Collider>();
+        if (blade is { Enabled: false })
+        {
+            hurtThisSwing.Clear();
+        }
+    }
+
+    private bool FirstBlowOfSwing(Component target)
+    {
+        if (hurtThisSwing.Contains(target))
+        {
+            return false;
+        }
+        hurtThisSwing.Add(target);
+        return true;
     }
 
     private void PulseHaptics()

@@ -12,4 +12,10 @@ public static class Tags
     public const string DropPoint = "DropPoint";
     public const string Tool = "Tool";
     public const string ResourceDropped = "ResourceDropped";
+
+    // Named directly by the crewmates, which read no name table.
+    public const string Resource = "Resource";
+    public const string Player = "Player";
+    public const string Leader = "Leader";
+    public const string Enemy = "Enemy";
 }

@@ -14,11 +14,17 @@ public static class CharacterModels
 
     private static readonly Look Crew = new(Palette.CrewShirt, Palette.CrewPants, Palette.Skin, Palette.Boots);
     private static readonly Look Pawn = new(Palette.PawnShirt, Palette.PawnPants, Palette.PawnSkin, Palette.Iron);
+    // Crewmates wear the crew's cut in green, so a player tells them from the crew members it steers.
+    private static readonly Look Mate = new(Rgba.Hex(0x2FB36B), Rgba.Hex(0x3A4A3F), Palette.Skin, Palette.Boots);
 
     private static readonly Mesh CrewBody = BodyMesh(Crew);
     private static readonly Mesh CrewArm = ArmMesh(Crew);
     private static readonly Mesh CrewLeg = LegMesh(Crew);
     private static readonly Mesh CrewHead = HeadMesh(Crew.Skin, hair: Palette.WoodDark);
+    private static readonly Mesh MateBody = BodyMesh(Mate);
+    private static readonly Mesh MateArm = ArmMesh(Mate);
+    private static readonly Mesh MateLeg = LegMesh(Mate);
+    private static readonly Mesh MateHead = HeadMesh(Mate.Skin, hair: Palette.Gold);
     private static readonly Mesh PawnBody = BodyMesh(Pawn);
     private static readonly Mesh PawnArm = ArmMesh(Pawn);
     private static readonly Mesh PawnLeg = LegMesh(Pawn);
@@ -75,6 +81,14 @@ public static class CharacterModels
         Hidden(Parts.Add(root, "Pouches", Pouches, new Vector3(0, 0.8f, 0)));
         var rack = Parts.Add(root, "BackRack", BackRack, new Vector3(0, 1.0f, -0.24f));
         Parts.Slots(rack, BackRackSlots, new Vector3(0, 0.14f, 0), new Vector3(0, 0, -0.1f));
+        return root;
+    });
+
+    /// <summary>A crewmate: the crew member's figure in green with fair hair and an axe (ArmRight/Tool).</summary>
+    public static readonly Template Crewmate = new("Crewmate", static () =>
+    {
+        var root = Character("Crewmate", MateBody, MateHead, MateArm, MateLeg);
+        Parts.Add(Find(root, "ArmRight"), "Tool", Axe, new Vector3(0, -0.6f, 0.04f));
         return root;
     });
 

@@ -12,8 +12,9 @@ namespace TimberTide.Scenes.Autoplay;
 /// where to go and only ever sets the gamepad model's left stick. It walks the leader to the nearest standing
 /// resource source and lets go so that the crew chops; when the crew is full it unloads at the drop area; once most
 /// of the island is harvested it returns to the drop area, which opens the store, and from then on it lets go.
+/// On the way it fights pawns, revives fallen crew members and picks up heaps (IslandAutoplay.Fight.cs).
 /// </summary>
-public class IslandAutoplay : EngineSystem
+public partial class IslandAutoplay : EngineSystem
 {
     /// <summary>The share of the island's sources used up at which the leader's entry into the drop area opens the store.</summary>
     private const float HarvestedShare = 0.8f;
@@ -139,6 +140,10 @@ public class IslandAutoplay : EngineSystem
         {
             Begin(Errand.Unload);
         }
+        if (errand != Errand.Finish && Aside(leader, names, seconds) is { } aside)
+        {
+            return aside;
+        }
         return errand == Errand.Harvest ? Harvest(leader, seconds) : Bank(leader, names, seconds);
     }
 
@@ -156,6 +161,7 @@ public class IslandAutoplay : EngineSystem
             trunks.Add(source.GetComponentInChildren<Resource>()?.Transform);
         }
         skipped.Clear();
+        braveAll = false;
         Begin(Errand.Harvest);
     }
 
@@ -264,6 +270,12 @@ public class IslandAutoplay : EngineSystem
             skipped.Clear();
             nearest = Nearest(here);
         }
+        if (nearest < 0 && !braveAll)
+        {
+            // Only sources behind strong guards are left: take them on anyway.
+            braveAll = true;
+            nearest = Nearest(here);
+        }
         target = nearest < 0 ? null : sources[nearest];
         trunk = nearest < 0 ? null : trunks[nearest];
         isAtSource = false;
@@ -280,7 +292,7 @@ public class IslandAutoplay : EngineSystem
         var best = float.MaxValue;
         for (var i = 0; i < sources.Count; i++)
         {
-            if (trunks[i] is not { } candidate || !IsStanding(sources[i]) || skipped.Contains(sources[i]))
+            if (trunks[i] is not { } candidate || !IsStanding(sources[i]) || skipped.Contains(sources[i]) || TooWellGuarded(candidate.Position))
             {
                 continue;
             }

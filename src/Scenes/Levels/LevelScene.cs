@@ -40,6 +40,7 @@ public static class LevelScene
         main.Transform.LookAt(LevelLayout.Berth);
 
         BuildIsland(scene, names, recipe.WithArt);
+        Crewmates.Build(scene, level);
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");
@@ -87,6 +88,7 @@ public static class LevelScene
         {
             scene.Add(ResourceSources.Build(kind, index++, position, yaw, names));
         }
+        Pawns.Build(scene, level, layout, names);
     }
 
     private static void BuildIsland(SceneBuilder scene, StringManager names, bool withArt)
