@@ -73,6 +73,7 @@ internal static class GameHost
             {
                 // After the window's input reader, so that the bot's stick wins over the real device.
                 engine.Register(new IslandAutoplay());
+                engine.Register(new SeaAutoplay());
             }
             using (window)
             {
@@ -108,6 +109,7 @@ internal static class GameHost
         engine.Register(new Screen());
         engine.Register(new PhysicsWorld());
         engine.Register(new CameraRig());
+        engine.Register(new SeaTally());
         UiServices.Register(engine);
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
