@@ -23,8 +23,9 @@ internal sealed class SeaRig
     {
         Game.Engine.Register(new PhysicsWorld(Vector3.Zero));
         Game.StartGame();
-        Pool = Game.Engine.FindWithTag("CannonBallPool")?.GetComponent<CannonBallsPool>()
-            ?? Game.Engine.Add(new SceneObject("Ball pool") { Tag = "CannonBallPool" }).AddComponent<CannonBallsPool>();
+        // The level's own pool, emptied, so each test counts only the balls it puts in.
+        Pool = Game.Engine.FindWithTag("CannonBallPool")!.GetComponent<CannonBallsPool>()!;
+        Pool.cannonBalls.Clear();
         Run();
     }
 
