@@ -75,6 +75,10 @@ internal static class GameHost
                 engine.Register(new IslandAutoplay());
                 engine.Register(new SeaAutoplay());
             }
+            if (options.Battle)
+            {
+                engine.Register(new BattleShortcut());
+            }
             using (window)
             {
                 var frames = RunFrames(engine, window, options.Frames);

@@ -11,7 +11,7 @@ namespace TimberTide.Scenes.Autoplay;
 /// <summary>
 /// Plays on where the island bot stops: at the store it buys what the record affords (crew first, then the ship,
 /// then the crew's level) and sails; at sea it steers through the gamepad stick alone, which the ship joystick
-/// reads, hunting the closest enemy ship and circling it inside its guns' reach, and keeping away from the ship
+/// reads, hunting the closest enemy ship and keeping off its bow or stern, inside its own guns' reach and out of the enemy's broadside, and keeping away from the ship
 /// that hunts it while its own hull is low; on the win screen it presses for the next island.
 /// </summary>
 public class SeaAutoplay : EngineSystem
@@ -22,8 +22,8 @@ public class SeaAutoplay : EngineSystem
     /// <summary>Between two presses of the store's or the win screen's controls, as a person would pause.</summary>
     private const float PressSeconds = 0.5f;
 
-    /// <summary>The battle ship's guns reach 15 m: close in to this ring and sail round it.</summary>
-    private const float RingDistance = 10f;
+    /// <summary>The battle ship's guns reach 15 m; an enemy's broadside only a few metres past its bow and stern.</summary>
+    private const float StationDistance = 11f;
     private const float LowHealthShare = 0.35f;
     private const float EdgeMargin = 12f;
 
@@ -135,10 +135,12 @@ public class SeaAutoplay : EngineSystem
         }
         else if (closest is not null)
         {
-            var toward = Direction(closest.Transform.Position - here);
-            var round = new Vector2(-toward.Y, toward.X);
-            // Far off: head in; on the ring: sail round it; too close: ease out while circling.
-            wanted = best > RingDistance + 3 ? toward : best < RingDistance - 3 ? (round - toward) : round + (0.3f * toward);
+            // Enemy guns fire off the beam, ours all round: lie off the enemy's bow or stern, inside our reach.
+            var forward = closest.Transform.Forward;
+            var side = Vector3.Dot(here - closest.Transform.Position, forward) >= 0 ? 1f : -1f;
+            var station = closest.Transform.Position + (forward * side * StationDistance);
+            var offset = station - here;
+            wanted = Direction(offset) * Math.Min(1f, Flat(offset).Length() / 3f);
         }
         return Clamp(wanted + AwayFromEdges(here));
     }

@@ -29,7 +29,7 @@ internal static class BattleShips
     /// <summary>The crew's hull at ship level 1, before the crew's level and size multiply it.</summary>
     public static int PlayerBaseHealth(int shipLevel) => 30 + (15 * (shipLevel - 1));
 
-    public static int EnemyHealth(int level) => 50 + (20 * (level - 1));
+    public static int EnemyHealth(int level) => 100 + (25 * (level - 1));
 
     /// <summary>The enemy fleet grows from sloops to galleons over the eight levels.</summary>
     public static int EnemyShipLevel(int level) => Math.Clamp(1 + (level / 2), ShipModels.MinLevel, ShipModels.MaxLevel);
@@ -71,14 +71,14 @@ internal static class BattleShips
 
         var volume = Parts.Empty(root, "Firing volume", Vector3.Zero);
         volume.AddComponent(new SphereCollider { IsTrigger = true, Radius = 15f, Center = new Vector3(0, 1, 0) });
-        volume.AddComponent(new PlayerCannonTrigger { cannons = guns, reloadingTime = 2.5f });
+        volume.AddComponent(new PlayerCannonTrigger { cannons = guns, reloadingTime = 3f });
 
         var camera = Parts.Empty(root, "Battle camera", Vector3.Zero);
         camera.AddComponent(new VirtualCamera
         {
             Priority = 50,
             Follow = root.Transform,
-            FollowOffset = new Vector3(0, 30, -22),
+            FollowOffset = new Vector3(0, 21, -16),
             LookAt = root.Transform,
             Damping = new Vector3(0.35f),
         });

@@ -196,8 +196,8 @@ public static class LevelScene
         hud.Store.woodUpgrade.OnClick.Add(hud.Store.UpgradeWood);
         hud.Store.goldUpgrade.OnClick.Add(hud.Store.UpgradeGold);
         var sail = Hud.Button(hud.Controller.storePanel, "Set sail", "SET SAIL", new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -50), Rgba.Hex(0x3FA7E0));
-        // The store closes as the ship casts off, so the battle has the screen.
-        sail.OnClick.Add(hud.Controller.SwitchToRegular);
+        // The store closes as the ship casts off, so the battle has the screen; the island's bar comes back ashore.
+        sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
         sail.OnClick.Add(starter.GoToExit);
     }
 }

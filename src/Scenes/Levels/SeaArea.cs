@@ -20,7 +20,7 @@ internal static class SeaArea
     public const float Half = 60f;
     public const int RockLayer = 9;
     public static readonly Vector3 Centre = new(-40, 0, -118);
-    public static readonly Vector3 SpawnPoint = Centre + new Vector3(0, 0, 44);
+    public static readonly Vector3 SpawnPoint = Centre + new Vector3(0, 0, -44);
 
     private static readonly Mesh RockMesh = new MeshBuilder("Sea rock")
         .Sphere(new Vector3(0, 0.2f, 0), new Vector3(1f, 0.9f, 0.85f), 6, Palette.Stone)
@@ -50,11 +50,17 @@ internal static class SeaArea
         }
         var random = new Random(500 + level);
         var rocks = ArtKit.Parts.Empty(sea, "Rocks", Vector3.Zero);
-        for (var i = 0; i < 5; i++)
+        var placed = 0;
+        for (var attempt = 0; placed < 5 && attempt < 200; attempt++)
         {
-            var spot = new Vector3((random.NextSingle() - 0.5f) * 80, 0, (random.NextSingle() - 0.6f) * 70);
+            // Rocks stand clear of where the ships set out.
+            var spot = new Vector3((random.NextSingle() - 0.5f) * 90, 0, (random.NextSingle() - 0.5f) * 90);
+            if (Vector3.Distance(spot, SpawnPoint - Centre) < 16 || MathF.Abs(spot.Z - 32) < 16)
+            {
+                continue;
+            }
             var size = 2.5f + (random.NextSingle() * 2.5f);
-            var rock = ArtKit.Parts.Add(rocks, $"Rock {i}", RockMesh, spot, ArtKit.Parts.Yaw(random.NextSingle() * 360));
+            var rock = ArtKit.Parts.Add(rocks, $"Rock {placed++}", RockMesh, spot, ArtKit.Parts.Yaw(random.NextSingle() * 360));
             rock.Transform.LocalScale = new Vector3(size, size * 0.8f, size);
             rock.Layer = RockLayer;
             rock.AddComponent(new SphereCollider { Radius = 0.95f });
@@ -78,8 +84,8 @@ internal static class SeaArea
         for (var i = 0; i < count; i++)
         {
             var x = ((i % 3) - 1) * 32f;
-            var z = -22f - ((i / 3) * 20f);
-            var ship = BattleShips.EnemyShip(i, level, Centre + new Vector3(x, 0, z), yaw: 180 + (i * 25), dispatcher, BattleShips.Explosion);
+            var z = 22f + ((i / 3) * 20f);
+            var ship = BattleShips.EnemyShip(i, level, Centre + new Vector3(x, 0, z), yaw: i * 25, dispatcher, BattleShips.Explosion);
             ship.Transform.SetParent(fleet.Transform);
             dispatcher.enemies.Add(ship.Transform);
             enemies.Add(ship);

@@ -31,8 +31,8 @@ internal static class SeaHud
             pointer.SetActive(false);
             feed.Add(enemy.SceneObject, window);
         }
-        feed.shipsLeft = Hud.Element(screen, "Ships left", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(400, 40)))
-            .AddComponent(new Text { Value = "", FontSize = 28, Color = Rgba.White, OutlineWidth = 2 });
+        feed.shipsLeft = Hud.Element(screen, "Ships left", r => r.Anchor(new Vector2(1, 0), new Vector2(-24, 122), new Vector2(400, 40), new Vector2(1, 0.5f)))
+            .AddComponent(new Text { Value = "", FontSize = 28, Color = Rgba.White, OutlineWidth = 2, Alignment = TextAnchor.MiddleRight });
         Hud.Element(screen, "How to fight", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 36)))
             .AddComponent(new Text { Value = "Steer by dragging, with WASD or the stick: your cannons fire by themselves when an enemy is close", FontSize = 22, Color = Rgba.White, OutlineWidth = 2 });
     }
