@@ -1,6 +1,7 @@
 using TimberTide.Game.Progress;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Platform.Animation;
 
 namespace TimberTide.Scenes.Autoplay;
 
@@ -17,6 +18,7 @@ public sealed class SeaTally : EngineSystem
     private ShipBattleLevelManager? battle;
     private IslandUIController? display;
     private CannonBallsPool? pool;
+    private Animator? voyage;
     private SceneObject? ship;
     private int goldAtStart;
     private bool isWon;
@@ -106,7 +108,8 @@ public sealed class SeaTally : EngineSystem
         }
         else
         {
-            Phase = display.storePanel.ActiveInHierarchy ? "store" : "island";
+            // Sailing out from the store to the battle still counts as the store's phase.
+            Phase = display.storePanel.ActiveInHierarchy || (voyage is not null && voyage.IsInState("Exit")) ? "store" : "island";
         }
     }
 
@@ -117,6 +120,7 @@ public sealed class SeaTally : EngineSystem
         battle ??= FindInactiveBattle();
         display = Engine.FindWithTag("UIController")?.GetComponent<IslandUIController>();
         pool = Engine.FindWithTag("CannonBallPool")?.GetComponent<CannonBallsPool>();
+        voyage = Engine.FindComponent<SceneStarter>()?.GetComponent<Animator>();
         balls.Clear();
         if (pool is not null)
         {
