@@ -21,6 +21,7 @@ public class SeaAutoplay : EngineSystem
 
     /// <summary>Between two presses of the store's or the win screen's controls, as a person would pause.</summary>
     private const float PressSeconds = 0.5f;
+    private const float ReadSeconds = 2f;
 
     /// <summary>The battle ship's guns reach 15 m; an enemy's broadside only a few metres past its bow and stern.</summary>
     private const float StationDistance = 11f;
@@ -36,6 +37,7 @@ public class SeaAutoplay : EngineSystem
     private NavMeshSurface? waters;
     private float waitSeconds;
     private bool hasSailed;
+    private bool wasWon;
 
     protected override void BeginFrame()
     {
@@ -57,6 +59,12 @@ public class SeaAutoplay : EngineSystem
         hasSailed = false;
         if (display.winScreen.ActiveInHierarchy)
         {
+            // The screen stays up a moment first, as a person would read it.
+            if (!wasWon)
+            {
+                wasWon = true;
+                waitSeconds = ReadSeconds;
+            }
             gamepad.LeftStick = Vector2.Zero;
             if (waitSeconds <= 0 && next is not null && next.Click())
             {
@@ -88,6 +96,7 @@ public class SeaAutoplay : EngineSystem
         }
         waitSeconds = PressSeconds;
         hasSailed = false;
+        wasWon = false;
     }
 
     private void Shop()
