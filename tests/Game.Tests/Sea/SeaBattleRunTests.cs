@@ -78,6 +78,26 @@ public class SeaBattleRunTests
     }
 
     [Fact]
+    public void After_a_lost_first_battle_the_bots_walk_back_into_the_drop_area_reopen_the_store_sail_again_and_win()
+    {
+        var (game, tally) = Start(scene: null, island: true, sea: true, shortcut: false);
+        RunUntil(game, () => tally.Phase == "sea" && tally.PlayerStats is { originalHealth: > 0 }, frames: 30000);
+        game.Frames(2);
+        var goldBefore = SaveManager.instance!.state.amountOfGold;
+        tally.PlayerStats!.health = 1;
+        tally.PlayerStats.TakeHit(25);
+
+        RunUntil(game, () => tally.Defeats == 1 && tally.Phase == "island", frames: 600);
+        Assert.Equal(goldBefore, Stored(game).amountOfGold);
+        RunUntil(game, () => tally.Phase == "store", frames: 60 * 60);
+        RunUntil(game, () => tally.Phase == "won", frames: 5 * 60 * 60);
+
+        Assert.Equal(1, tally.Defeats);
+        Assert.Equal(70, tally.Reward);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_lost_battle_returns_the_crew_ashore_without_a_reward_and_the_next_battle_meets_the_whole_fleet_again_and_can_be_won()
     {
         var (game, tally) = Start("Level 8.1", island: false, sea: true, shortcut: true);
