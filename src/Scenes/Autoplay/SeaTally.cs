@@ -1,3 +1,4 @@
+using System.Globalization;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
@@ -20,7 +21,6 @@ public sealed class SeaTally : EngineSystem
     private CannonBallsPool? pool;
     private Animator? voyage;
     private SceneObject? ship;
-    private int goldAtStart;
     private bool isWon;
 
     public string Phase { get; private set; } = "island";
@@ -73,7 +73,6 @@ public sealed class SeaTally : EngineSystem
             if (found is not null && found != ship)
             {
                 ship = found;
-                goldAtStart = SaveManager.instance?.state.amountOfGold ?? 0;
                 isWon = false;
                 EnemiesSunk = 0;
             }
@@ -90,7 +89,8 @@ public sealed class SeaTally : EngineSystem
             if (!isWon)
             {
                 isWon = true;
-                Reward = (SaveManager.instance?.state.amountOfGold ?? 0) - goldAtStart;
+                // What the win screen shows is what the win banked; the record may also have gained island gold.
+                Reward = int.TryParse(display.endCoinAmount.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var won) ? won : 0;
             }
             Phase = "won";
         }
