@@ -22,6 +22,8 @@ public sealed class BattleShortcut : EngineSystem
         if (!hasSailed && starter is not null && !starter.IsDestroyed && starter.GetComponent<Animator>() is { } voyage && voyage.IsInState("Docked"))
         {
             hasSailed = true;
+            // As when leaving from the store, the island's bar makes way for the battle.
+            starter.uiController.regularPanel.SetActive(false);
             starter.GoToExit();
         }
     }
