@@ -22,6 +22,7 @@ public class SeaAutoplay : EngineSystem
     /// <summary>Between two presses of the store's or the win screen's controls, as a person would pause.</summary>
     private const float PressSeconds = 0.5f;
     private const float ReadSeconds = 2f;
+    private const float RestSeconds = 0.2f;
 
     /// <summary>The battle ship's guns reach 15 m; an enemy's broadside only a few metres past its bow and stern.</summary>
     private const float StationDistance = 11f;
@@ -38,6 +39,8 @@ public class SeaAutoplay : EngineSystem
     private float waitSeconds;
     private bool hasSailed;
     private bool wasWon;
+    private bool wasAtSea;
+    private float restLeftSeconds;
 
     protected override void BeginFrame()
     {
@@ -72,10 +75,18 @@ public class SeaAutoplay : EngineSystem
             }
             return;
         }
-        if (display.shipJoystick.ActiveInHierarchy && Engine.FindWithTag(PlayerShipTag) is { } ship)
+        var atSea = display.shipJoystick.ActiveInHierarchy;
+        if (atSea && !wasAtSea)
+        {
+            // The game resets the ship joystick on the way out, and a reset joystick stays mute until let go.
+            restLeftSeconds = RestSeconds;
+        }
+        wasAtSea = atSea;
+        if (atSea && Engine.FindWithTag(PlayerShipTag) is { } ship)
         {
             gamepad.IsConnected = true;
-            gamepad.LeftStick = Steer(ship);
+            restLeftSeconds -= seconds;
+            gamepad.LeftStick = restLeftSeconds > 0 ? Vector2.Zero : Steer(ship);
         }
     }
 
@@ -97,6 +108,7 @@ public class SeaAutoplay : EngineSystem
         waitSeconds = PressSeconds;
         hasSailed = false;
         wasWon = false;
+        wasAtSea = false;
     }
 
     private void Shop()

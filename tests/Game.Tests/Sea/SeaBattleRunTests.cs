@@ -42,7 +42,8 @@ public class SeaBattleRunTests
         {
             game.Frames(1);
         }
-        Assert.True(done(), "the run got there in time");
+        var tally = game.Engine.TryGet<SeaTally>();
+        Assert.True(done(), $"the run got there in time (phase {tally?.Phase}, defeats {tally?.Defeats}, sunk {tally?.EnemiesSunk}, battle ship at {game.Engine.FindWithTag("PlayerShip")?.Transform.Position}, {game.Engine.Scenes.ActiveSceneName})");
     }
 
     private static SaveState Stored(GameFixture game) => Helper.Deserialize<SaveState>(game.Store.GetString(SaveManager.SaveKey)!);
