@@ -147,6 +147,35 @@ public class SteeringAndTargetTests
     }
 
     [Fact]
+    public void The_simpler_enemy_follows_its_target_every_frame_and_redraws_every_4_to_8_s_taking_the_crews_tag_for_the_player()
+    {
+        var (rig, dispatcher, player) = Fleet("Point");
+        dispatcher.SceneObject.SetActive(true);
+        player.SceneObject.Tag = "Player";
+        var ship = new SceneObject("Roamer") { Transform = { Position = SeaRig.OpenWater + new Vector3(-60, 0, 0) } };
+        var agent = ship.AddComponent(new NavMeshAgent());
+        var roamer = ship.AddComponent(new Enemy { shipDispatcher = dispatcher, followPoint = dispatcher.targets[0], timeBetweenChangeTargets = 100 });
+        rig.Engine.Add(ship);
+        rig.Run();
+
+        dispatcher.targets[0].Position += new Vector3(0, 0, 5);
+        rig.Run();
+        Assert.Equal(dispatcher.targets[0].Position, agent.Destination);
+
+        roamer.timeBetweenChangeTargets = 0;
+        rig.Run();
+        Assert.InRange(roamer.timeBetweenChangeTargets, 4f, 8f);
+        var hunts = 0;
+        for (var i = 0; i < 50; i++)
+        {
+            roamer.ChangeTargets();
+            Assert.Equal(roamer.followPoint == player, roamer.isFollowingPlayer);
+            hunts += roamer.isFollowingPlayer ? 1 : 0;
+        }
+        Assert.InRange(hunts, 1, 49);
+    }
+
+    [Fact]
     public void The_ship_moves_at_speed_times_its_offset_from_the_look_at_target_and_turns_to_face_it()
     {
         var rig = new SeaRig();
