@@ -90,11 +90,15 @@ internal static class GameHost
                 }
                 WindowedGame.Install(engine, options, args);
             }
-            engine.Register(new IslandTally());
             if (options.Autoplay)
             {
                 // A bot's phase follows the devices', so its stick wins over the real one.
                 engine.Register(new IslandAutoplay());
+                engine.Register(new SeaAutoplay());
+            }
+            if (options.Battle)
+            {
+                engine.Register(new BattleShortcut());
             }
             if (options.SaveOften)
             {
@@ -143,6 +147,9 @@ internal static class GameHost
             Analytics = new LocalAnalyticsClient(events, log),
             Social = new LocalSocialSdk(events, log),
         });
+        // The run report's tallies count over the whole run, across levels.
+        engine.Register(new IslandTally());
+        engine.Register(new SeaTally());
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
         return engine;

@@ -98,6 +98,19 @@ internal static class RunReport
             json.WriteNumber("crewmates", island.Crewmates);
             json.WriteEndObject();
             json.WriteBoolean("storeOpen", engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
+            if (engine.TryGet<SeaTally>() is { } sea)
+            {
+                json.WriteStartObject("sea");
+                json.WriteString("phase", sea.Stage);
+                json.WriteNumber("enemiesSunk", sea.EnemiesSunk);
+                json.WriteNumber("numberOfEnemies", sea.NumberOfEnemies);
+                json.WriteNumber("reward", sea.Reward);
+                json.WriteNumber("defeats", sea.Defeats);
+                json.WriteNumber("playerHealth", sea.PlayerHealth);
+                json.WriteNumber("ballsInPool", sea.BallsInPool);
+                json.WriteNumber("ballsInFlight", sea.BallsInFlight);
+                json.WriteEndObject();
+            }
             json.WriteNumber("errors", engine.Log.ErrorCount);
             json.WriteEndObject();
         }

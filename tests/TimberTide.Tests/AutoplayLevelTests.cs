@@ -1,4 +1,8 @@
 using System.Text.Json;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Tests;
 
@@ -11,16 +15,18 @@ public sealed class AutoplayLevelTests : IDisposable
     public void Dispose() => Directory.Delete(directory, recursive: true);
 
     // The first island from a fresh record, and the last, with the most sources and pawns, with a crew that has
-    // come that far (a fresh crew of one stands no chance against the last island's pawns).
+    // come that far (a fresh crew of one stands no chance against the last island's pawns). The island bot alone,
+    // so the run ends at the store.
     [Theory]
     [InlineData("Level 1.1", 1, 1)]
     [InlineData("Level 8.1", 4, 3)]
     public void The_bot_harvests_the_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes(string scene, int crewNumber, int crewLevel)
     {
         SaveRecord(crewNumber, crewLevel);
-        var root = Play(scene, "--autoplay", "--frames", "21600");
+        var root = PlayIsland(scene);
 
         Assert.True(root.GetProperty("storeOpen").GetBoolean());
+        Assert.Equal("store", root.GetProperty("sea").GetProperty("phase").GetString());
         var record = root.GetProperty("record");
         Assert.True(record.GetProperty("amountOfWood").GetInt32() > 0);
         Assert.True(record.GetProperty("amountOfFood").GetInt32() > 0);
@@ -36,7 +42,7 @@ public sealed class AutoplayLevelTests : IDisposable
     {
         SaveRecord(crewNumber: 3, crewLevel: 1);
 
-        var root = Play("Level 4.1", "--autoplay", "--frames", "21600");
+        var root = PlayIsland("Level 4.1");
 
         var island = root.GetProperty("island");
         Assert.True(island.GetProperty("pawnsKilled").GetInt32() >= 3);
@@ -65,6 +71,22 @@ public sealed class AutoplayLevelTests : IDisposable
         var data = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName;
         var record = TimberTide.Game.Progress.Helper.Serilaize(new TimberTide.Game.Progress.SaveState { crewNumber = crewNumber, crewLevel = crewLevel });
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = record }));
+    }
+
+    /// <summary>The island bot alone plays the scene until the store opens (at most six minutes); the run's report.</summary>
+    private JsonElement PlayIsland(string scene)
+    {
+        var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed: null);
+        engine.Scenes.ReplaceNextLoad(scene);
+        engine.Register(new IslandAutoplay());
+        for (var frame = 0; frame < 21600 && engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)
+        {
+            engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
+        }
+        var report = Path.Combine(directory, "report.json");
+        RunReport.Write(report, engine, frames: 0);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return json.RootElement.Clone();
     }
 
     private JsonElement Play(string scene, params string[] options)

@@ -1,6 +1,9 @@
 using System.Text.Json;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Tests;
 
@@ -91,6 +94,37 @@ public sealed class AutoplayRunReportTests : IDisposable
         Assert.True(options!.Autoplay);
         Assert.False(LaunchOptions.Parse(["--headless"], out _)!.Autoplay);
         Assert.Contains("--autoplay", LaunchOptions.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_report_gives_the_sea_phase_of_a_battle_under_way()
+    {
+        var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed: 5);
+        engine.Register(new BattleShortcut());
+        for (var frame = 0; frame < 1200 && engine.FindWithTag("PlayerShip") is null; frame++)
+        {
+            engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
+        }
+        engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
+
+        var sea = Report(engine).GetProperty("sea");
+
+        Assert.Equal(8, sea.EnumerateObject().Count());
+        Assert.Equal("sea", sea.GetProperty("phase").GetString());
+        Assert.Equal((0, 3, 0, 0), (sea.GetProperty("enemiesSunk").GetInt32(), sea.GetProperty("numberOfEnemies").GetInt32(), sea.GetProperty("reward").GetInt32(), sea.GetProperty("defeats").GetInt32()));
+        Assert.Equal(60, sea.GetProperty("playerHealth").GetInt32());
+        var pool = engine.FindWithTag("CannonBallPool")!.GetComponent<CannonBallsPool>()!;
+        Assert.Equal(pool.cannonBalls.Count, sea.GetProperty("ballsInPool").GetInt32());
+        Assert.True(sea.GetProperty("ballsInPool").GetInt32() + sea.GetProperty("ballsInFlight").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void The_battle_option_is_read_and_explained()
+    {
+        Assert.True(LaunchOptions.Parse(["--battle"], out var error)!.Battle);
+        Assert.Null(error);
+        Assert.False(LaunchOptions.Parse([], out _)!.Battle);
+        Assert.Contains("--battle", LaunchOptions.Usage, StringComparison.Ordinal);
     }
 
     private JsonElement Report(Engine engine)

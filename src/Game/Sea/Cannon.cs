@@ -1,0 +1,52 @@
+using System.Numerics;
+using TimberTide.Platform;
+using TimberTide.Platform.Effects;
+using TimberTide.Platform.Physics;
+
+namespace TimberTide.Game.Sea;
+
+/// <summary>One cannon: fires a ball from the pool towards its aim point, with a puff of smoke at the muzzle.</summary>
+public class Cannon : Component
+{
+    private const string CannonBallPoolTag = "CannonBallPool";
+
+    public Transform? directionTransform;
+    public float startingSpeed = 5f;
+    public ParticleEffect fireParticle = null!;
+    public bool isEnemy = true;
+    [TakenAtStart]
+    public CannonBallsPool ballPool = null!;
+
+    protected override void OnStart() => ballPool = FindWithTag(CannonBallPoolTag)!.GetComponent<CannonBallsPool>()!;
+
+    public void FireCannon()
+    {
+        if (directionTransform.IsNone() || !directionTransform!.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (ballPool.GetCannonBall() is not { } ball)
+        {
+            return;
+        }
+        ball.Transform.Position = Transform.Position;
+        ball.Transform.Detach();
+        ball.SetActive(true);
+        ball.GetComponent<RigidBody>()!.Velocity = VectorRules.Normalize(GetDirectionVector()) * startingSpeed;
+        ball.GetComponent<CannonBall>()!.SetCreator(Transform.Parent!.Parent!.Parent!.SceneObject);
+        fireParticle.Play();
+    }
+
+    // The player's guns aim a unit above the enemy's waterline, at its hull.
+    public Vector3 GetDirectionVector()
+    {
+        var aim = directionTransform!.Position;
+        if (!isEnemy)
+        {
+            aim.Y += 1f;
+        }
+        return aim - Transform.Position;
+    }
+
+    public void SetClosestEnemy(Transform closest) => directionTransform = closest;
+}

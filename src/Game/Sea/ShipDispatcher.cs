@@ -1,0 +1,77 @@
+using TimberTide.Platform;
+
+namespace TimberTide.Game.Sea;
+
+/// <summary>
+/// Starts the enemy fleet at each sea phase and hands out targets: the player's ship to at most one hunter at a
+/// time, otherwise one of the level's target points.
+/// </summary>
+public class ShipDispatcher : Component
+{
+    private const string PlayerShipTag = "PlayerShip";
+
+    // Enough to find another target for any level that has one; a level whose only point is the ship itself
+    // keeps the last draw rather than hanging the frame.
+    private const int MaximumDraws = 30;
+
+    public List<Transform> enemies = [];
+    public Transform? player;
+    public bool isPlayerTaken;
+    public List<Transform> targets = [];
+    private bool didRunBattleBefore;
+
+    protected override void OnActivate()
+    {
+        player = FindWithTag(PlayerShipTag)!.Transform;
+        SetUpTargets();
+        didRunBattleBefore = true;
+    }
+
+    public void SetUpTargets()
+    {
+        foreach (var enemy in enemies)
+        {
+            var ship = enemy.SceneObject.GetComponent<EnemyShip>()!;
+            var target = GetNewTarget();
+            for (var draw = 1; draw < MaximumDraws && target.SceneObject.Name == enemy.SceneObject.Name; draw++)
+            {
+                target = GetNewTarget();
+            }
+            if (target.SceneObject.Tag == PlayerShipTag)
+            {
+                ship.isFollowingPlayer = true;
+            }
+            ship.followPoint = target;
+            if (didRunBattleBefore)
+            {
+                // Ships sunk or scattered in a lost battle sail again whole, from where they started.
+                ship.ResetPosition();
+                var stats = enemy.SceneObject.GetComponent<Stats>()!;
+                stats.ResetToOriginalHealth();
+                stats.isDestroyed = false;
+                ship.SetDestinationToFollowPoint();
+            }
+            enemy.SceneObject.SetActive(true);
+        }
+    }
+
+    public Transform GetNewTarget()
+    {
+        if (!isPlayerTaken && Random.Range(0, 10) <= 4)
+        {
+            isPlayerTaken = true;
+            return player!;
+        }
+        return targets[Random.Range(0, targets.Count)];
+    }
+
+    public Transform? GetPlayer() => player;
+
+    public void MakePlayerAvailable() => isPlayerTaken = false;
+
+    public void ResetEverything()
+    {
+        player = null;
+        isPlayerTaken = false;
+    }
+}
