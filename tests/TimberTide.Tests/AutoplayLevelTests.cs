@@ -76,7 +76,7 @@ public sealed class AutoplayLevelTests : IDisposable
     /// <summary>The island bot alone plays the scene until the store opens (at most six minutes); the run's report.</summary>
     private JsonElement PlayIsland(string scene)
     {
-        var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed: null);
+        var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed: 1);
         engine.Scenes.ReplaceNextLoad(scene);
         engine.Register(new IslandAutoplay());
         for (var frame = 0; frame < 21600 && engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)

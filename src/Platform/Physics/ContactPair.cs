@@ -14,4 +14,10 @@ internal readonly record struct ContactPair
     public Collider Second { get; }
 
     public static ContactPair Of(Collider a, Collider b) => a.Id < b.Id ? new(a, b) : new(b, a);
+
+    public bool Equals(ContactPair other) => ReferenceEquals(First, other.First) && ReferenceEquals(Second, other.Second);
+
+    // From the ids, not the objects' hash codes, so the sets of pairs, and the order contacts are reported in,
+    // come out the same in every run of one scene and seed.
+    public override int GetHashCode() => unchecked((First.Id * 486187739) ^ Second.Id);
 }
