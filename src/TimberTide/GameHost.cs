@@ -90,7 +90,7 @@ internal static class GameHost
                 }
                 if (options.ReportPath is { } reportPath)
                 {
-                    RunReport.Write(Path.GetFullPath(reportPath), engine, frames);
+                    RunReport.Write(Path.GetFullPath(reportPath), engine, frames, (window as Platform.Raylib.RaylibWindow)?.FrameTimes);
                 }
             }
         }
