@@ -31,8 +31,10 @@ internal static class ResourceSources
         var (model, type, body) = kind switch
         {
             SourceKind.Tree => (index % 2 == 0 ? ResourceModels.PalmTree : ResourceModels.PineTree, "Wood", (Collider)new CapsuleCollider { Radius = 0.45f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }),
-            SourceKind.Bush => (ResourceModels.FruitBush, names.foodType, new SphereCollider { Radius = 0.85f, Center = new Vector3(0, 0.5f, 0) }),
-            _ => (ResourceModels.GoldRock, names.goldType, new BoxCollider { Size = new Vector3(1.5f, 1f, 1.2f), Center = new Vector3(0, 0.5f, 0) }),
+            // Upright capsules for all: a crew member meets a flat wall at its own height, so it neither climbs
+            // a round bush nor slides off a box's corner into a wedge beside it.
+            SourceKind.Bush => (ResourceModels.FruitBush, names.foodType, new CapsuleCollider { Radius = 0.85f, Height = 3.2f, Center = new Vector3(0, 0.8f, 0) }),
+            _ => (ResourceModels.GoldRock, names.goldType, new CapsuleCollider { Radius = 0.75f, Height = 3.2f, Center = new Vector3(0, 0.8f, 0) }),
         };
         var struck = model.Build();
         struck.Name = "Source";
