@@ -104,8 +104,12 @@ public static class LevelScene
         dock.Transform.Rotation = Parts.Yaw(180);
         dock.Tag = names.groundTag;
         dock.AddComponent(new BoxCollider { Size = new Vector3(4, 0.2f, 8), Center = Vector3.Zero });
-        Parts.Empty(dock, "Rail left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 8), Center = new Vector3(-2.15f, 1.5f, 0) });
-        Parts.Empty(dock, "Rail right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 8), Center = new Vector3(2.15f, 1.5f, 0) });
+        // Rails only where the dock stands over the water, closed against the shore's walls by two wings: on the
+        // beach the dock is open from its end and both sides, so a crew walks on from wherever it comes.
+        Parts.Empty(dock, "Rail left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 3.2f), Center = new Vector3(-2.15f, 1.5f, 2.5f) });
+        Parts.Empty(dock, "Rail right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 3.2f), Center = new Vector3(2.15f, 1.5f, 2.5f) });
+        Parts.Empty(dock, "Wing left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(-2.9f, 1.5f, 1.05f) });
+        Parts.Empty(dock, "Wing right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(2.9f, 1.5f, 1.05f) });
         Parts.Empty(dock, "End rail", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(4, 3, 0.3f), Center = new Vector3(0, 1.5f, 4.1f) });
         var dropArea = dock.Transform.Find("DropArea")!.SceneObject;
         dropArea.Tag = names.dropAreaTag;
