@@ -194,5 +194,7 @@ public static class LevelScene
         hud.Store.goldUpgrade.OnClick.Add(hud.Store.UpgradeGold);
         var sail = Hud.Button(hud.Controller.storePanel, "Set sail", "SET SAIL", new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -50), Rgba.Hex(0x3FA7E0));
         sail.OnClick.Add(starter.GoToExit);
+        // The panel goes as the ship casts off, so the voyage out is seen whole.
+        sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
     }
 }
