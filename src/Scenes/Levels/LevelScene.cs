@@ -118,6 +118,7 @@ public static class LevelScene
         var spawns = scene.Create("Spawn points");
         spawns.Tag = "SpawnPoints";
         var points = spawns.AddComponent<SpawnPoints>();
+        var markers = spawns.AddComponent(new SpawnMarkers { stringManager = names });
         var number = 0;
         foreach (var position in LevelLayout.SpawnPoints)
         {
@@ -126,6 +127,7 @@ public static class LevelScene
             marker.Transform.SetParent(spawns.Transform, keepWorldPose: false);
             marker.Transform.Position = position;
             points.spawnPoints.Add(marker.Transform);
+            markers.markers.Add(marker.GetComponent<MeshRenderer>()!);
         }
     }
 

@@ -95,4 +95,23 @@ public class IslandDisplayLayoutTests
         game.Frames(1);
         Assert.False(ui.storePanel.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_spawn_marker_shows_only_while_a_fallen_crew_member_lies_on_it()
+    {
+        var game = FirstIsland();
+        game.Frames(1);
+        var markers = game.Engine.FindComponent<SpawnMarkers>()!;
+        Assert.All(markers.markers, marker => Assert.False(marker.Enabled));
+
+        var body = new SceneObject("Fallen") { Tag = markers.stringManager.playerDeadTag };
+        game.Engine.Add(body);
+        body.Transform.Position = markers.markers[2].Transform.Position + new System.Numerics.Vector3(0.5f, 0, 0.5f);
+        game.Frames(1);
+        Assert.Equal([false, false, true, false, false], markers.markers.Select(marker => marker.Enabled));
+
+        body.Tag = "Player";
+        game.Frames(1);
+        Assert.All(markers.markers, marker => Assert.False(marker.Enabled));
+    }
 }
