@@ -57,7 +57,18 @@ public static class LevelScene
             FollowOffset = new Vector3(0, 9.5f, -12.5f),
             LookAt = crew[0].Transform,
             Damping = new Vector3(0.25f),
+            // Shows where the leader is heading, down the screen as much as up it.
+            LookAheadSeconds = 0.7f,
+            LookAheadLimit = 2.5f,
         });
+
+        // Beside the dock and above it, looking down the dock onto the deck at the berth.
+        var dockCamera = scene.Create("Dock camera");
+        dockCamera.Transform.Position = LevelLayout.DropAreaCentre + new Vector3(7.5f, 9f, 5.5f);
+        var dockView = dockCamera.AddComponent(new VirtualCamera { Priority = 20, Damping = new Vector3(0.3f) });
+        dockCamera.Transform.LookAt((LevelLayout.DropAreaCentre + LevelLayout.Berth) * 0.5f);
+        dockCamera.SetActive(false);
+        scene.Create("Dock view").AddComponent(new DockView { stringManager = names, dockCamera = dockView });
 
         var starter = BuildVoyage(scene, level, ledger, hud, crew, islandCamera);
         foreach (var player in crew)

@@ -73,14 +73,48 @@ internal static class ResourceSources
 
         if (kind == SourceKind.Tree)
         {
-            // The camera looks towards +Z, so a tree hides whoever stands just beyond it.
+            // The camera looks towards +Z from above, so a tree hides whoever stands beyond it: behind the trunk
+            // up to about 4.5 units, behind the crown (which a palm leans out) up to about 6.5. The zone covers
+            // the ground from the trunk to past the crown, as wide as the crown, in the world's axes.
+            var crown = CrownOffset(root, struck);
             var zone = new SceneObject("See-through zone") { Tag = names.transparentTrigger };
             zone.Transform.SetParent(root.Transform, keepWorldPose: false);
             zone.Transform.Rotation = Quaternion.Identity;
-            zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3.2f, 3f, 3f), Center = new Vector3(0, 1.5f, 2f) });
+            var depth = 6.2f + MathF.Max(0, crown.Y);
+            zone.AddComponent(new BoxCollider
+            {
+                IsTrigger = true,
+                Size = new Vector3(2.8f + MathF.Abs(crown.X), 3f, depth),
+                Center = new Vector3(crown.X * 0.5f, 1.5f, 0.3f + (MathF.Min(0, crown.Y) * 0.5f) + (depth * 0.5f)),
+            });
             zone.AddComponent(new TransparencyTrigger { resource = resource });
         }
         return root;
+    }
+
+    // Where the crown stands from the foot of the tree, on the ground's X and Z.
+    private static Vector2 CrownOffset(SceneObject root, SceneObject struck)
+    {
+        var crowns = new List<Transform>();
+        Collect(struck.Transform, "Crown", crowns);
+        if (crowns.Count == 0)
+        {
+            return Vector2.Zero;
+        }
+        var offset = crowns[0].Position - root.Transform.Position;
+        return new Vector2(offset.X, offset.Z);
+    }
+
+    private static void Collect(Transform node, string name, List<Transform> found)
+    {
+        if (node.SceneObject.Name == name)
+        {
+            found.Add(node);
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i), name, found);
+        }
     }
 
     private static RigidBody MakePart(SceneObject part, string type, StringManager names)
