@@ -19,7 +19,7 @@ internal static class HudIcons
     /// <summary>The icon of a resource type ("Wood", "Food", "Gold"), 32 units square, centred at the position.</summary>
     public static SceneObject Build(SceneObject parent, string type, Vector2 anchor, Vector2 position)
     {
-        var icon = Hud.Element(parent, type + " icon", r => r.Anchor(anchor, position, new Vector2(32, 32)));
+        var icon = Hud.Element(parent, type + " icon", r => r.Anchor(anchor, position, new Vector2(32, 32), new Vector2(0.5f)));
         switch (type)
         {
             case "Wood":
