@@ -19,6 +19,9 @@ internal static class ResourceSources
 {
     private const byte SeeThroughAlpha = 90;
 
+    /// <summary>How far beyond a source's body a crew member still reaches it.</summary>
+    public const float Reach = 0.35f;
+
     private static readonly Template LeavesBurst = Burst("Leaves burst", ParticlePreset.LeavesAndChips);
     private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticlePreset.Sparkles);
 
@@ -30,7 +33,7 @@ internal static class ResourceSources
 
         var (model, type, body) = kind switch
         {
-            SourceKind.Tree => (index % 2 == 0 ? ResourceModels.PalmTree : ResourceModels.PineTree, "Wood", (Collider)new CapsuleCollider { Radius = 0.45f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }),
+            SourceKind.Tree => (index % 2 == 0 ? ResourceModels.PalmTree : ResourceModels.PineTree, "Wood", new CapsuleCollider { Radius = 0.45f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }),
             // Upright capsules for all: a crew member meets a flat wall at its own height, so it neither climbs
             // a round bush nor slides off a box's corner into a wedge beside it.
             SourceKind.Bush => (ResourceModels.FruitBush, names.foodType, new CapsuleCollider { Radius = 0.85f, Height = 3.2f, Center = new Vector3(0, 0.8f, 0) }),
@@ -41,6 +44,9 @@ internal static class ResourceSources
         struck.Tag = names.resourceTag;
         struck.Transform.SetParent(root.Transform, keepWorldPose: false);
         struck.AddComponent(body);
+        // The reach around the body: seen from the camera's height, a crew member that looks against a source
+        // may stand most of a step short of it in depth, and still means to chop it.
+        struck.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = body.Radius + Reach, Height = body.Height + (2 * Reach), Center = body.Center });
         var bottom = struck.AddComponent(SeeThrough(struck));
         struck.AddComponent(new Animator { Controller = Controllers.Shake() });
         var resource = struck.AddComponent(new Resource

@@ -15,6 +15,9 @@ namespace TimberTide.Game.Tests.Scenes;
 public class ChoppingFromAllSidesTests
 {
     private const float StartDistance = 2.6f;
+    // The crew member's own radius and 0.75 of air, as measured in play: from the camera it looks against the
+    // source, but it stands that far short of it in depth.
+    private const float ShortOfBody = 0.35f + 0.75f;
     private const float WalkableRadius = 16.5f;
 
     [Theory]
@@ -75,6 +78,22 @@ public class ChoppingFromAllSidesTests
                 if (!started)
                 {
                     failures.Add($"{root.Name} at {root.Transform.Position} from {side}: leader at {leader.Transform.Position}, stopped at {Vector3.Distance(leader.Transform.Position, root.Transform.Position):F2} from it");
+                }
+
+                // Stopped most of a step short of it, as a player who sees it from the camera's height may.
+                var capsules = new List<CapsuleCollider>();
+                source.GetComponents(capsules);
+                var radius = capsules.First(c => !c.IsTrigger).Radius;
+                StopAt(leader, body, (root.Transform.Position + (side * (radius + ShortOfBody))) with { Y = leader.Transform.Position.Y }, game, frameSeconds);
+                var chops = false;
+                for (var elapsed = 0f; elapsed < 0.3f && !chops; elapsed += frameSeconds)
+                {
+                    Frames(game, frameSeconds, 1);
+                    chops = leader.GetIsChoping();
+                }
+                if (!chops)
+                {
+                    failures.Add($"{root.Name} from {side}, standing {ShortOfBody} from its body: not chopping");
                 }
             }
         }
