@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 namespace TimberTide.Platform.Raylib.Rendering;
 
 /// <summary>
-/// The frame-time read-out in the top-left corner: the last second's median and longest frame with the frame
+/// The frame-time read-out in the bottom-left corner: the last second's median and longest frame with the frame
 /// rate, and a strip of the recent frames against the 60 and 30 frames-a-second lines. Its text is written into
 /// a fixed buffer, so showing it allocates nothing.
 /// </summary>
@@ -46,10 +46,11 @@ internal sealed unsafe class FrameTimeDisplay
             WriteText();
         }
         var scale = Math.Max(1, screenHeight / 540);
-        var x = 8 * scale;
-        var y = 8 * scale;
+        // Bottom left, clear of the game's own display along the top.
         var width = Recent * 2 * scale;
         var height = (StripHeight + 28) * scale;
+        var x = 8 * scale;
+        var y = screenHeight - height - (8 * scale);
         Rl.DrawRectangle(x - (4 * scale), y - (4 * scale), width + (8 * scale), height + (8 * scale), new Color(0, 0, 0, 160));
         fixed (byte* bytes = text)
         {
