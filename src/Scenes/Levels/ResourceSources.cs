@@ -20,7 +20,7 @@ internal static class ResourceSources
     private const byte SeeThroughAlpha = 90;
 
     /// <summary>How far beyond a source's body a crew member still reaches it.</summary>
-    public const float Reach = 0.35f;
+    public const float Reach = 0.7f;
 
     private static readonly Template LeavesBurst = Burst("Leaves burst", ParticlePreset.LeavesAndChips);
     private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticlePreset.Sparkles);

@@ -15,9 +15,9 @@ namespace TimberTide.Game.Tests.Scenes;
 public class ChoppingFromAllSidesTests
 {
     private const float StartDistance = 2.6f;
-    // The crew member's own radius and 0.75 of air, as measured in play: from the camera it looks against the
+    // The crew member's own radius and a unit of air, as measured in play: from the camera it looks against the
     // source, but it stands that far short of it in depth.
-    private const float ShortOfBody = 0.35f + 0.75f;
+    private const float ShortOfBody = 0.35f + 1f;
     private const float WalkableRadius = 16.5f;
 
     [Theory]
