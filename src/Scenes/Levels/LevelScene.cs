@@ -64,9 +64,9 @@ public static class LevelScene
 
         // Beside the dock and above it, looking down the dock onto the deck at the berth.
         var dockCamera = scene.Create("Dock camera");
-        dockCamera.Transform.Position = LevelLayout.DropAreaCentre + new Vector3(7.5f, 9f, 5.5f);
+        dockCamera.Transform.Position = LevelLayout.DropAreaCentre + new Vector3(5f, 7f, 2f);
         var dockView = dockCamera.AddComponent(new VirtualCamera { Priority = 20, Damping = new Vector3(0.3f) });
-        dockCamera.Transform.LookAt((LevelLayout.DropAreaCentre + LevelLayout.Berth) * 0.5f);
+        dockCamera.Transform.LookAt(Vector3.Lerp(LevelLayout.DropAreaCentre, LevelLayout.Berth, 0.6f));
         dockCamera.SetActive(false);
         scene.Create("Dock view").AddComponent(new DockView { stringManager = names, dockCamera = dockView });
 
