@@ -9,7 +9,8 @@ public sealed class FrameTimes
     /// <summary>Frames longer than this count as slow: they miss 50 frames a second.</summary>
     public const double SlowMilliseconds = 20;
 
-    private const double BinMilliseconds = 0.1;
+    private const double BinsPerMillisecond = 10;
+    private const double BinMilliseconds = 1 / BinsPerMillisecond;
     private const int Bins = 10_000;
 
     // The last bin holds every frame of a second or more; the longest frame is kept exactly.
@@ -26,7 +27,7 @@ public sealed class FrameTimes
         {
             return;
         }
-        counts[Math.Min(Bins - 1, (int)(milliseconds / BinMilliseconds))]++;
+        counts[(int)Math.Min(Bins - 1, Math.Floor(milliseconds * BinsPerMillisecond))]++;
         Count++;
         if (milliseconds > SlowMilliseconds)
         {
