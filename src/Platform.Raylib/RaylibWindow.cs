@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Raylib_cs;
+using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Raylib.Rendering;
 using TimberTide.Platform.Rendering;
 using Camera = TimberTide.Platform.Rendering.Camera;
@@ -19,6 +21,8 @@ public sealed class RaylibWindow : IGameWindow
     private readonly SceneRenderer renderer = new();
     private readonly List<IWorldPass> worldPasses = [];
     private readonly List<IOverlayPass> overlayPasses = [];
+    private readonly FrameTimeDisplay frameTimeDisplay = new();
+    private long lastFrameStart;
     private int targetFrameRate = int.MinValue;
     // Until the window has had focus once, so that a window shown without focus (a virtual screen) still runs.
     private bool unfocused = true;
@@ -38,6 +42,16 @@ public sealed class RaylibWindow : IGameWindow
 
     public SceneRenderer Renderer => renderer;
 
+    /// <summary>The wall-clock time from one frame's start to the next, for every frame this window showed.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Whether the frame-time read-out is drawn over the game (F3 switches it).</summary>
+    public bool ShowFrameTimes
+    {
+        get => frameTimeDisplay.Visible;
+        set => frameTimeDisplay.Visible = value;
+    }
+
     public void AddWorldPass(IWorldPass pass) => worldPasses.Add(pass);
 
     public void AddOverlayPass(IOverlayPass pass) => overlayPasses.Add(pass);
@@ -45,6 +59,14 @@ public sealed class RaylibWindow : IGameWindow
     public bool BeginFrame(out float seconds)
     {
         seconds = Rl.GetFrameTime();
+        var now = Stopwatch.GetTimestamp();
+        if (lastFrameStart != 0)
+        {
+            var milliseconds = Stopwatch.GetElapsedTime(lastFrameStart, now).TotalMilliseconds;
+            FrameTimes.Add(milliseconds);
+            frameTimeDisplay.Add(milliseconds);
+        }
+        lastFrameStart = now;
         if (Rl.WindowShouldClose())
         {
             return false;
@@ -53,6 +75,10 @@ public sealed class RaylibWindow : IGameWindow
             || (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt))))
         {
             Rl.ToggleBorderlessWindowed();
+        }
+        if (Rl.IsKeyPressed(KeyboardKey.F3))
+        {
+            ShowFrameTimes = !ShowFrameTimes;
         }
         // Losing focus pauses the game; coming back leaves it paused until the player resumes from the pause menu.
         var unfocused = Rl.IsWindowMinimized() || !Rl.IsWindowFocused();
@@ -118,6 +144,7 @@ public sealed class RaylibWindow : IGameWindow
         {
             overlayPasses[i].Draw(engine, screen.Width, screen.Height);
         }
+        frameTimeDisplay.Draw(screen.Height);
     }
 
     private void UpdateScreen()

@@ -122,7 +122,7 @@ internal static class GameHost
                 {
                     try
                     {
-                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames);
+                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, (window as Platform.Raylib.RaylibWindow)?.FrameTimes);
                     }
                     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                     {

@@ -51,7 +51,7 @@ internal static class RunReport
         }
     }
 
-    public static void Write(string path, Engine engine, long frames)
+    public static void Write(string path, Engine engine, long frames, FrameTimes? frameTimes = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -112,6 +112,18 @@ internal static class RunReport
                 json.WriteEndObject();
             }
             json.WriteNumber("errors", engine.Log.ErrorCount);
+            if (frameTimes is { Count: > 0 })
+            {
+                // Wall-clock frames of a window run, in milliseconds; headless frames have no meaningful duration.
+                json.WriteStartObject("frameTimes");
+                json.WriteNumber("frames", frameTimes.Count);
+                json.WriteNumber("median", Math.Round(frameTimes.Percentile(0.5), 2));
+                json.WriteNumber("p90", Math.Round(frameTimes.Percentile(0.9), 2));
+                json.WriteNumber("p99", Math.Round(frameTimes.Percentile(0.99), 2));
+                json.WriteNumber("longest", Math.Round(frameTimes.LongestMilliseconds, 2));
+                json.WriteNumber("shareOver20ms", Math.Round(frameTimes.SlowShare, 4));
+                json.WriteEndObject();
+            }
             json.WriteEndObject();
         }
         AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()));

@@ -127,10 +127,30 @@ public sealed class AutoplayRunReportTests : IDisposable
         Assert.Contains("--battle", LaunchOptions.Usage, StringComparison.Ordinal);
     }
 
-    private JsonElement Report(Engine engine)
+    [Fact]
+    public void A_window_run_reports_its_frame_times_and_a_headless_run_none()
+    {
+        var times = new FrameTimes();
+        foreach (var milliseconds in (double[])[16.7, 16.7, 16.7, 16.7, 16.7, 16.7, 16.7, 16.7, 33.4, 120])
+        {
+            times.Add(milliseconds);
+        }
+
+        var report = Report(new Engine(), times).GetProperty("frameTimes");
+
+        Assert.Equal(10, report.GetProperty("frames").GetInt32());
+        Assert.Equal(16.75, report.GetProperty("median").GetDouble(), 2);
+        Assert.Equal(33.45, report.GetProperty("p90").GetDouble(), 2);
+        Assert.Equal(120, report.GetProperty("p99").GetDouble(), 2);
+        Assert.Equal(120, report.GetProperty("longest").GetDouble(), 2);
+        Assert.Equal(0.2, report.GetProperty("shareOver20ms").GetDouble(), 4);
+        Assert.False(Report(new Engine()).TryGetProperty("frameTimes", out _));
+    }
+
+    private JsonElement Report(Engine engine, FrameTimes? frameTimes = null)
     {
         var path = Path.Combine(directory, "report.json");
-        RunReport.Write(path, engine, frames: 1);
+        RunReport.Write(path, engine, frames: 1, frameTimes);
         using var json = JsonDocument.Parse(File.ReadAllText(path));
         return json.RootElement.Clone();
     }

@@ -27,8 +27,14 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matProjection;
         uniform float time;
         uniform vec3 wave;
-        out vec3 fragPosition;
-        flat out vec3 fragNormal;
+        uniform vec3 towardsSun;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        flat out vec3 fragLight;
+        out float fragFog;
         out vec4 fragColor;
         out vec2 fragTexCoord;
 
@@ -36,7 +42,10 @@ internal sealed class LitShader : IDisposable
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            // The inverse transpose from cross products: the software renderer shades vertices on one core,
+            // where a full inverse per vertex cost most of the frame. Its scale goes with the normalising below.
+            mat3 m = mat3(model);
+            mat3 normalMatrix = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * sign(dot(m[0], cross(m[1], m[2])));
         #else
             mat4 model = matModel;
             mat3 normalMatrix = mat3(matNormal);
@@ -54,38 +63,36 @@ internal sealed class LitShader : IDisposable
             float slopeZ = wave.x * k * (0.6 * 0.6 * cos(a1) + 0.4 * 1.7 * cos(a2));
             normal = vec3(-slopeX, 1.0, -slopeZ);
         #endif
-            fragPosition = world.xyz;
-            fragNormal = normalize(normal);
+            // One normal per face, so the face's light is worked out here, once, and not for every pixel.
+            normal = normalize(normal);
+            vec3 ambient = mix(groundColor, skyColor, normal.y * 0.5 + 0.5);
+            fragLight = ambient + sunColor * max(dot(normal, towardsSun), 0.0);
+            fragFog = clamp((distance(world.xyz, viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             gl_Position = matProjection * matView * world;
         }
         """;
 
+    // The software renderer spends most of a frame here, so a pixel does only what cannot be done per vertex.
     private const string FragmentSource = """
-        in vec3 fragPosition;
-        flat in vec3 fragNormal;
+        flat in vec3 fragLight;
+        in float fragFog;
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 towardsSun;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         out vec4 finalColor;
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 normal = normalize(fragNormal);
-            vec3 ambient = mix(groundColor, skyColor, normal.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * max(dot(normal, towardsSun), 0.0));
-            float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog), base.a);
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fragFog * fragFog), base.a);
         }
         """;
 
@@ -117,15 +124,46 @@ internal sealed class LitShader : IDisposable
         Sea.Dispose();
     }
 
-    /// <summary>One compiled form of the shader, with a raylib material that draws with it.</summary>
-    internal sealed unsafe class Variant : IDisposable
+    /// <summary>
+    /// One form of the shader, compiled twice: for flat-coloured materials, which are nearly all, and for textured
+    /// ones, so that a pixel of a flat colour reads no texture.
+    /// </summary>
+    internal sealed class Variant(string defines) : IDisposable
+    {
+        private readonly Program flat = new(defines);
+        private readonly Program textured = new(defines + "#define TEXTURED\n");
+
+        /// <summary>The raylib material for one draw, showing our material's colour and texture.</summary>
+        public GpuMaterial For(Material look, Texture2D texture) => (look.Texture is null ? flat : textured).For(look, texture);
+
+        public void SetWave(SeaSurface sea)
+        {
+            flat.SetWave(sea);
+            textured.SetWave(sea);
+        }
+
+        public void SetFrame(LightSettings light, Vector3 eye, float seconds)
+        {
+            flat.SetFrame(light, eye, seconds);
+            textured.SetFrame(light, eye, seconds);
+        }
+
+        public void Dispose()
+        {
+            flat.Dispose();
+            textured.Dispose();
+        }
+    }
+
+    /// <summary>One compiled program, with a raylib material that draws with it.</summary>
+    private sealed unsafe class Program : IDisposable
     {
         private readonly int towardsSun, sunColor, skyColor, groundColor, fogColor, fogRange, viewPosition, time, wave;
         private GpuMaterial material;
 
-        public Variant(string defines)
+        public Program(string defines)
         {
-            var shader = Rl.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + FragmentSource);
+            var shader = Rl.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + defines + FragmentSource);
             if (defines.Contains("INSTANCED", StringComparison.Ordinal))
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -142,8 +180,6 @@ internal sealed class LitShader : IDisposable
             material = Rl.LoadMaterialDefault();
             material.Shader = shader;
         }
-
-        public Shader Shader => material.Shader;
 
         /// <summary>The raylib material for one draw, showing our material's colour and texture.</summary>
         public GpuMaterial For(Material look, Texture2D texture)

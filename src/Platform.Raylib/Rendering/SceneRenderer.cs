@@ -40,6 +40,12 @@ public sealed unsafe class SceneRenderer : EngineSystem, IDisposable
     public override FramePhase Phase => FramePhase.Rendering;
     private LitShader? shader;
 
+    /// <summary>The passes of a frame, in order, as the profiler names them.</summary>
+    internal static readonly string[] PassNames = ["gather", "opaque", "sea", "shadows", "see-through", "world passes"];
+
+    /// <summary>Called after each pass with its index in <see cref="PassNames"/>, when a profiler listens.</summary>
+    internal Action<int>? PassDone { get; set; }
+
     /// <summary>Opaque draw calls and instanced batches of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -75,10 +81,15 @@ public sealed unsafe class SceneRenderer : EngineSystem, IDisposable
         Rlgl.SetCullFace(CullFront);
 
         Gather(camera.Frustum, eye);
+        PassDone?.Invoke(0);
         DrawOpaque();
+        PassDone?.Invoke(1);
         DrawSea(shader.Sea);
+        PassDone?.Invoke(2);
         DrawShadows(camera.Frustum);
+        PassDone?.Invoke(3);
         DrawSeeThrough();
+        PassDone?.Invoke(4);
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
@@ -86,6 +97,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IDisposable
         {
             worldPasses[i].Draw(Engine);
         }
+        PassDone?.Invoke(5);
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
     }

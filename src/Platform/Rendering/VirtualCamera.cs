@@ -10,6 +10,8 @@ public sealed class VirtualCamera : Component
 {
     private static long activations;
     private bool snap = true;
+    private Vector3 lastFollowPosition;
+    private Vector3 travel;
 
     public int Priority { get; set; } = 10;
 
@@ -25,6 +27,21 @@ public sealed class VirtualCamera : Component
     /// <summary>The target the camera turns to face; none keeps the object's rotation.</summary>
     public Transform? LookAt { get; set; }
 
+    /// <summary>
+    /// How far ahead the camera looks, in seconds of the follow target's travel over the ground: the camera and
+    /// the point it looks at move that far ahead, so that more of the way shows. 0 keeps the target centred.
+    /// </summary>
+    public float LookAheadSeconds { get; set; }
+
+    /// <summary>The most the camera looks ahead, in world units.</summary>
+    public float LookAheadLimit { get; set; } = 3f;
+
+    /// <summary>How quickly the look-ahead follows a change of the target's travel, in seconds.</summary>
+    public float LookAheadSmoothing { get; set; } = 0.5f;
+
+    /// <summary>Where the camera looks ahead to now, from the follow target.</summary>
+    public Vector3 LookAheadOffset { get; private set; }
+
     internal long ActivationOrder { get; private set; }
 
     protected internal override void OnActivate()
@@ -38,7 +55,8 @@ public sealed class VirtualCamera : Component
     {
         if (Follow is { } follow && !follow.SceneObject.IsDestroyed)
         {
-            var target = follow.Position + FollowOffset;
+            UpdateLookAhead(follow.Position, seconds);
+            var target = follow.Position + LookAheadOffset + FollowOffset;
             var position = Transform.Position;
             Transform.Position = snap
                 ? target
@@ -49,9 +67,33 @@ public sealed class VirtualCamera : Component
         }
         if (LookAt is { } lookAt && !lookAt.SceneObject.IsDestroyed)
         {
-            Transform.LookAt(lookAt.Position);
+            Transform.LookAt(lookAt.Position + (lookAt == Follow ? LookAheadOffset : Vector3.Zero));
         }
         snap = false;
+    }
+
+    private void UpdateLookAhead(Vector3 position, float seconds)
+    {
+        if (LookAheadSeconds <= 0)
+        {
+            LookAheadOffset = Vector3.Zero;
+            return;
+        }
+        var moved = (position - lastFollowPosition) with { Y = 0 };
+        lastFollowPosition = position;
+        // A jump (a respawn, a hand-over to another target) is no travel.
+        if (snap || seconds <= 0 || moved.Length() > LookAheadLimit)
+        {
+            travel = Vector3.Zero;
+        }
+        else
+        {
+            var share = LookAheadSmoothing <= 0 ? 1 : 1 - MathF.Exp(-seconds / LookAheadSmoothing);
+            travel += ((moved / seconds) - travel) * share;
+        }
+        var ahead = travel * LookAheadSeconds;
+        var length = ahead.Length();
+        LookAheadOffset = length > LookAheadLimit ? ahead * (LookAheadLimit / length) : ahead;
     }
 
     private static float Approach(float from, float to, float lag, float seconds) =>

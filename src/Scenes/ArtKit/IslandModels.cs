@@ -60,6 +60,11 @@ public static class IslandModels
             var beach = i % 4 == 0;
             var distance = size * (beach ? 0.44f + (random.NextSingle() * 0.05f) : 0.08f + (random.NextSingle() * 0.32f));
             var position = new Vector3(MathF.Cos(angle) * distance, beach ? -0.05f : 0, MathF.Sin(angle) * distance);
+            // Nothing lies on the way to the dock (towards -Z), where a stone would look like what blocks the crew.
+            if (MathF.Abs(position.X) < size * 0.12f && position.Z < size * -0.25f)
+            {
+                continue;
+            }
             var (name, mesh) = beach ? (i % 8 == 0 ? ("Rock", Rock) : ("Shell", Shell)) : (i % 3) switch
             {
                 0 => ("Flower", Flower),

@@ -42,9 +42,10 @@ internal static class CrewMembers
         var movement = root.AddComponent(new PlayerMovement { joystick = joystick, isLeader = leads, stringManager = names, distanceFromLeader = 1.6f });
 
         // Touching things happens through this zone: pick-ups are caught and sources chopped when it meets them.
+        // It reaches 0.6 beyond the body, so a crew member that stops a step short of a source still chops it.
         var zone = Parts.Empty(root, "Pick-up zone", Vector3.Zero);
         zone.Tag = names.playerTriggerTag;
-        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.8f, Center = new Vector3(0, 0.6f, 0) });
+        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.95f, Center = new Vector3(0, 0.6f, 0) });
 
         var aim = Parts.Empty(root, "Aim", Vector3.Zero);
         aim.AddComponent(new MovementTarget { joystick = joystick });

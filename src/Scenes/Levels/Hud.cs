@@ -51,14 +51,17 @@ internal static class Hud
         var full = Element(top, "Full", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(110, 44), new Vector2(0, 0.5f)));
         full.AddComponent(new Text { Value = "FULL!", FontSize = 30, Color = Coral, OutlineWidth = 3 });
         ui.capacityFullGraphic = TwoStateAnimation(full, Animation2D.Pulse("animation", 0.6f, 0.25f));
-        Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Rgba.Hex(0xFFC93C), out ui.resourceBar);
-        ui.woodAmount = Counter(top, "Wood", Palette.Wood, -450);
-        ui.foodAmount = Counter(top, "Food", Palette.Fruit, -340);
-        ui.goldAmount = Counter(top, "Gold", Palette.Gold, -230);
+        var harvest = Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Rgba.Hex(0xFFC93C), out ui.resourceBar, width: 260);
+        StoreMark(harvest);
+        harvest.AddComponent(new HarvestReadout { bar = ui.resourceBar, caption = harvest.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!, level = level });
+        ui.woodAmount = Counter(top, "Wood", -450);
+        ui.foodAmount = Counter(top, names.foodType, -340);
+        ui.goldAmount = Counter(top, names.goldType, -230);
+        canvasObject.AddComponent(new HudFit { canvas = canvasObject.GetComponent<Canvas>()!, harvestBar = harvest.GetComponent<RectTransform>()! });
         ui.crewNumber = Label(top, "Crew label", "CREW", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(70, 40), 22, Rgba.White, pivotX: 1);
         ui.crewAmount = Label(top, "Crew amount", "1", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(50, 40), 32, Rgba.White, pivotX: 1);
 
-        var store = StorePanel(canvasObject, ui);
+        var store = StorePanel(canvasObject, ui, names);
 
         ui.winScreen = Element(canvasObject, "Win screen", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 360)));
         ui.winScreen.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
@@ -86,27 +89,43 @@ internal static class Hud
         return new Parts(ui, store, islandJoystick, bars);
     }
 
-    private static StoreManager StorePanel(SceneObject canvas, IslandUIController ui)
+    private static StoreManager StorePanel(SceneObject canvas, IslandUIController ui, StringManager names)
     {
-        ui.storePanel = Element(canvas, "Store panel", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 430)));
+        ui.storePanel = Element(canvas, "Store panel", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 500)));
         ui.storePanel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
         Label(ui.storePanel, "Title", "HARBOUR STORE", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(560, 60), 44, Rgba.Hex(0xFFC93C));
         var store = ui.storePanel.AddComponent(new StoreManager { islandUIController = ui });
-        (store.foodCost, store.foodUpgrade) = Offer(ui.storePanel, 0, "New crew member", "food", Palette.Fruit);
-        (store.woodCost, store.woodUpgrade) = Offer(ui.storePanel, 1, "Bigger ship", "wood", Palette.Wood);
-        (store.goldCost, store.goldUpgrade) = Offer(ui.storePanel, 2, "Crew training", "gold", Palette.Gold);
+
+        // What the crew has banked, in the same icons as the top bar, so that the prices can be weighed.
+        Label(ui.storePanel, "Bank label", "YOU HAVE", new Vector2(0.5f, 0), new Vector2(-230, 100), new Vector2(150, 40), 22, Rgba.White, pivotX: 0);
+        Text BankCount(string type, float x)
+        {
+            HudIcons.Build(ui.storePanel, type, new Vector2(0.5f, 0), new Vector2(x, 100));
+            return Label(ui.storePanel, "Bank " + type, "0", new Vector2(0.5f, 0), new Vector2(x + 22, 100), new Vector2(80, 40), 28, Rgba.White, pivotX: 0);
+        }
+        var hints = new StoreHints
+        {
+            store = store,
+            foodBank = BankCount(names.foodType, -40),
+            woodBank = BankCount("Wood", 80),
+            goldBank = BankCount(names.goldType, 200),
+        };
+        (store.foodCost, store.foodUpgrade, hints.foodCaption) = Offer(ui.storePanel, 0, "New crew member", names.foodType, Palette.Fruit);
+        (store.woodCost, store.woodUpgrade, hints.woodCaption) = Offer(ui.storePanel, 1, "Bigger ship", "Wood", Palette.Wood);
+        (store.goldCost, store.goldUpgrade, hints.goldCaption) = Offer(ui.storePanel, 2, "Crew training", names.goldType, Palette.Gold);
+        ui.storePanel.AddComponent(hints);
         ui.storePanel.SetActive(false);
         return store;
     }
 
-    private static (Text Cost, Button Buy) Offer(SceneObject panel, int row, string name, string currency, Rgba color)
+    private static (Text Cost, Button Buy, Text Caption) Offer(SceneObject panel, int row, string name, string type, Rgba color)
     {
-        var y = 110 + (row * 80);
-        Label(panel, name, name, new Vector2(0, 0), new Vector2(40, y), new Vector2(300, 50), 30, Rgba.White, pivotX: 0);
-        var cost = Label(panel, name + " cost", "0", new Vector2(0, 0), new Vector2(350, y), new Vector2(100, 50), 30, color, pivotX: 0);
-        Label(panel, name + " currency", currency, new Vector2(0, 0), new Vector2(430, y), new Vector2(70, 50), 22, color, pivotX: 0);
-        var buy = Button(panel, name + " buy", "BUY", new Vector2(1, 0), new Vector2(-40, y), Leaf, new Vector2(130, 58), pivotX: 1);
-        return (cost, buy);
+        var y = 170 + (row * 78);
+        Label(panel, name, name, new Vector2(0, 0), new Vector2(40, y), new Vector2(270, 50), 28, Rgba.White, pivotX: 0);
+        var cost = Label(panel, name + " cost", "0", new Vector2(0, 0), new Vector2(400, y), new Vector2(80, 50), 30, color, pivotX: 1);
+        HudIcons.Build(panel, type, new Vector2(0, 0), new Vector2(424, y));
+        var buy = Button(panel, name + " buy", "BUY", new Vector2(1, 0), new Vector2(-30, y), Leaf, new Vector2(250, 58), pivotX: 1);
+        return (cost, buy, buy.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!);
     }
 
     /// <summary>A 2D animation that plays its "animation" on call and shows nothing with "Empty", starting empty.</summary>
@@ -126,22 +145,32 @@ internal static class Hud
         return button;
     }
 
-    private static SceneObject Bar(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Rgba color, out Image fill, float pivotX = 0.5f)
+    private static SceneObject Bar(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Rgba color, out Image fill, float pivotX = 0.5f, float width = 220)
     {
-        var bar = Element(parent, name, r => r.Anchor(anchor, position, new Vector2(220, 30), new Vector2(pivotX, 0.5f)));
+        var bar = Element(parent, name, r => r.Anchor(anchor, position, new Vector2(width, 30), new Vector2(pivotX, 0.5f)));
         bar.AddComponent(new Image { Color = Track, Shape = ImageShape.RoundedRectangle, CornerRadius = 15 });
         fill = Element(bar, "Fill", r => r.Stretch(Vector2.Zero, Vector2.One, 4, 4, 4, 4))
             .AddComponent(new Image { Color = color, Shape = ImageShape.RoundedRectangle, CornerRadius = 11, FillMethod = FillMethod.Horizontal });
-        Label(bar, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 30), 18, Rgba.White);
+        Label(bar, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 30), 18, Rgba.White);
         return bar;
     }
 
-    // An icon with its count to the right, centred at x from the right edge.
-    private static Text Counter(SceneObject top, string name, Rgba color, float x)
+    /// <summary>The share of the island that opens the store, marked on the island bar's fill.</summary>
+    public const float StoreShare = 0.8f;
+
+    private static void StoreMark(SceneObject bar)
     {
-        Element(top, name + " icon", r => r.Anchor(new Vector2(1, 0.5f), new Vector2(x, 0), new Vector2(30, 30)))
-            .AddComponent(new Image { Color = color, Shape = ImageShape.Circle });
-        return Label(top, name, "0", new Vector2(1, 0.5f), new Vector2(x + 48, 0), new Vector2(66, 40), 30, Rgba.White);
+        var fillArea = bar.Transform.Find("Fill")!.SceneObject;
+        var mark = Element(fillArea, "Store mark", r => r.Anchor(new Vector2(StoreShare, 0.5f), Vector2.Zero, new Vector2(4, 34)));
+        mark.AddComponent(new Image { Color = Rgba.White });
+        Label(mark, "Store label", "STORE", new Vector2(0.5f, 1), new Vector2(0, 11), new Vector2(70, 18), 16, Rgba.White);
+    }
+
+    // An icon with its count to the right, centred at x from the right edge.
+    private static Text Counter(SceneObject top, string type, float x)
+    {
+        HudIcons.Build(top, type, new Vector2(1, 0.5f), new Vector2(x, 0));
+        return Label(top, type, "0", new Vector2(1, 0.5f), new Vector2(x + 48, 0), new Vector2(66, 40), 30, Rgba.White);
     }
 
     private static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Rgba color, float pivotX = 0.5f)

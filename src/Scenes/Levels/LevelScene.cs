@@ -71,7 +71,18 @@ public static class LevelScene
             FollowOffset = new Vector3(0, 9.5f, -12.5f),
             LookAt = crew[0].Transform,
             Damping = new Vector3(0.25f),
+            // Shows where the leader is heading, down the screen as much as up it.
+            LookAheadSeconds = 0.7f,
+            LookAheadLimit = 2.5f,
         });
+
+        // Beside the dock and above it, looking down the dock onto the deck at the berth.
+        var dockCamera = scene.Create("Dock camera");
+        dockCamera.Transform.Position = LevelLayout.DropAreaCentre + new Vector3(5f, 7f, 2f);
+        var dockView = dockCamera.AddComponent(new VirtualCamera { Priority = 20, Damping = new Vector3(0.3f) });
+        dockCamera.Transform.LookAt(Vector3.Lerp(LevelLayout.DropAreaCentre, LevelLayout.Berth, 0.6f));
+        dockCamera.SetActive(false);
+        scene.Create("Dock view").AddComponent(new DockView { stringManager = names, dockCamera = dockView });
 
         var starter = BuildVoyage(scene, level, ledger, hud, crew, islandCamera);
         foreach (var player in crew)
@@ -122,8 +133,12 @@ public static class LevelScene
         dock.Transform.Rotation = Parts.Yaw(180);
         dock.Tag = names.groundTag;
         dock.AddComponent(new BoxCollider { Size = new Vector3(4, 0.2f, 8), Center = Vector3.Zero });
-        Parts.Empty(dock, "Rail left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 8), Center = new Vector3(-2.15f, 1.5f, 0) });
-        Parts.Empty(dock, "Rail right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 8), Center = new Vector3(2.15f, 1.5f, 0) });
+        // Rails only where the dock stands over the water, closed against the shore's walls by two wings: on the
+        // beach the dock is open from its end and both sides, so a crew walks on from wherever it comes.
+        Parts.Empty(dock, "Rail left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 3.2f), Center = new Vector3(-2.15f, 1.5f, 2.5f) });
+        Parts.Empty(dock, "Rail right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 3.2f), Center = new Vector3(2.15f, 1.5f, 2.5f) });
+        Parts.Empty(dock, "Wing left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(-2.9f, 1.5f, 1.05f) });
+        Parts.Empty(dock, "Wing right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(2.9f, 1.5f, 1.05f) });
         Parts.Empty(dock, "End rail", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(4, 3, 0.3f), Center = new Vector3(0, 1.5f, 4.1f) });
         var dropArea = dock.Transform.Find("DropArea")!.SceneObject;
         dropArea.Tag = names.dropAreaTag;
@@ -132,6 +147,7 @@ public static class LevelScene
         var spawns = scene.Create("Spawn points");
         spawns.Tag = Tags.SpawnPoints;
         var points = spawns.AddComponent<SpawnPoints>();
+        var markers = spawns.AddComponent(new SpawnMarkers { stringManager = names });
         var number = 0;
         foreach (var position in LevelLayout.SpawnPoints)
         {
@@ -140,6 +156,7 @@ public static class LevelScene
             marker.Transform.SetParent(spawns.Transform, keepWorldPose: false);
             marker.Transform.Position = position;
             points.spawnPoints.Add(marker.Transform);
+            markers.markers.Add(marker.GetComponent<MeshRenderer>()!);
         }
     }
 
@@ -216,5 +233,7 @@ public static class LevelScene
         // The store closes as the ship casts off, so the battle has the screen; the island's bar comes back ashore.
         sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
         sail.OnClick.Add(starter.GoToExit);
+        // The panel goes as the ship casts off, so the voyage out is seen whole.
+        sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
     }
 }

@@ -19,6 +19,9 @@ internal static class ResourceSources
 {
     private const byte SeeThroughAlpha = 90;
 
+    /// <summary>How far beyond a source's body a crew member still reaches it.</summary>
+    public const float Reach = 0.7f;
+
     private static readonly Template LeavesBurst = Burst("Leaves burst", ParticleLooks.LeavesAndChips);
     private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticleLooks.Sparkles);
 
@@ -30,15 +33,20 @@ internal static class ResourceSources
 
         var (model, type, body) = kind switch
         {
-            SourceKind.Tree => (index % 2 == 0 ? ResourceModels.PalmTree : ResourceModels.PineTree, "Wood", (Collider)new CapsuleCollider { Radius = 0.45f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }),
-            SourceKind.Bush => (ResourceModels.FruitBush, names.foodType, new SphereCollider { Radius = 0.85f, Center = new Vector3(0, 0.5f, 0) }),
-            _ => (ResourceModels.GoldRock, names.goldType, new BoxCollider { Size = new Vector3(1.5f, 1f, 1.2f), Center = new Vector3(0, 0.5f, 0) }),
+            SourceKind.Tree => (index % 2 == 0 ? ResourceModels.PalmTree : ResourceModels.PineTree, "Wood", new CapsuleCollider { Radius = 0.45f, Height = 3f, Center = new Vector3(0, 1.5f, 0) }),
+            // Upright capsules for all: a crew member meets a flat wall at its own height, so it neither climbs
+            // a round bush nor slides off a box's corner into a wedge beside it.
+            SourceKind.Bush => (ResourceModels.FruitBush, names.foodType, new CapsuleCollider { Radius = 0.85f, Height = 3.2f, Center = new Vector3(0, 0.8f, 0) }),
+            _ => (ResourceModels.GoldRock, names.goldType, new CapsuleCollider { Radius = 0.75f, Height = 3.2f, Center = new Vector3(0, 0.8f, 0) }),
         };
         var struck = model.Build();
         struck.Name = "Source";
         struck.Tag = names.resourceTag;
         struck.Transform.SetParent(root.Transform, keepWorldPose: false);
         struck.AddComponent(body);
+        // The reach around the body: seen from the camera's height, a crew member that looks against a source
+        // may stand most of a step short of it in depth, and still means to chop it.
+        struck.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = body.Radius + Reach, Height = body.Height + (2 * Reach), Center = body.Center });
         var bottom = struck.AddComponent(SeeThrough(struck));
         struck.AddComponent(new Animator { Controller = Controllers.Shake() });
         var resource = struck.AddComponent(new Resource
@@ -71,14 +79,48 @@ internal static class ResourceSources
 
         if (kind == SourceKind.Tree)
         {
-            // The camera looks towards +Z, so a tree hides whoever stands just beyond it.
+            // The camera looks towards +Z from above, so a tree hides whoever stands beyond it: behind the trunk
+            // up to about 4.5 units, behind the crown (which a palm leans out) up to about 6.5. The zone covers
+            // the ground from the trunk to past the crown, as wide as the crown, in the world's axes.
+            var crown = CrownOffset(root, struck);
             var zone = new SceneObject("See-through zone") { Tag = names.transparentTrigger };
             zone.Transform.SetParent(root.Transform, keepWorldPose: false);
             zone.Transform.Rotation = Quaternion.Identity;
-            zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3.2f, 3f, 3f), Center = new Vector3(0, 1.5f, 2f) });
+            var depth = 6.2f + MathF.Max(0, crown.Y);
+            zone.AddComponent(new BoxCollider
+            {
+                IsTrigger = true,
+                Size = new Vector3(2.8f + MathF.Abs(crown.X), 3f, depth),
+                Center = new Vector3(crown.X * 0.5f, 1.5f, 0.3f + (MathF.Min(0, crown.Y) * 0.5f) + (depth * 0.5f)),
+            });
             zone.AddComponent(new TransparencyTrigger { resource = resource });
         }
         return root;
+    }
+
+    // Where the crown stands from the foot of the tree, on the ground's X and Z.
+    private static Vector2 CrownOffset(SceneObject root, SceneObject struck)
+    {
+        var crowns = new List<Transform>();
+        Collect(struck.Transform, "Crown", crowns);
+        if (crowns.Count == 0)
+        {
+            return Vector2.Zero;
+        }
+        var offset = crowns[0].Position - root.Transform.Position;
+        return new Vector2(offset.X, offset.Z);
+    }
+
+    private static void Collect(Transform node, string name, List<Transform> found)
+    {
+        if (node.SceneObject.Name == name)
+        {
+            found.Add(node);
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i), name, found);
+        }
     }
 
     private static RigidBody MakePart(SceneObject part, string type, StringManager names)

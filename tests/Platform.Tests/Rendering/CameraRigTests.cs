@@ -124,6 +124,48 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void A_follow_camera_looks_ahead_of_a_moving_target_within_its_limit_and_not_across_a_jump()
+    {
+        var scene = new RenderingScene();
+        var main = scene.AddMainCamera(Start, Quaternion.Identity);
+        var player = new SceneObject("Player");
+        scene.Engine.Add(player);
+        var follow = scene.AddVirtualCamera("Follow", 10, Vector3.Zero);
+        follow.Follow = player.Transform;
+        follow.LookAt = player.Transform;
+        follow.FollowOffset = new Vector3(0, 12, -9);
+        follow.LookAheadSeconds = 0.5f;
+        follow.LookAheadLimit = 2f;
+        scene.Run(1);
+
+        // Walking down the screen (towards -Z) at 3 units a second: 1.5 units ahead, under the limit of 2.
+        for (var i = 0; i < 240; i++)
+        {
+            player.Transform.Position += new Vector3(0, 0, -3f / 60);
+            scene.Run(1);
+        }
+        Assert.Equal(-1.5f, follow.LookAheadOffset.Z, 0.05f);
+        Assert.Equal(player.Transform.Position.Z - 9 - 1.5f, main.Transform.Position.Z, 0.05f);
+        var toAhead = Vector3.Normalize(player.Transform.Position + follow.LookAheadOffset - main.Transform.Position);
+        Assert.Equal(1, Vector3.Dot(main.Transform.Forward, toAhead), 1e-3f);
+
+        // Running at 12 units a second would be 6 ahead: the limit holds.
+        for (var i = 0; i < 120; i++)
+        {
+            player.Transform.Position += new Vector3(12f / 60, 0, 0);
+            scene.Run(1);
+        }
+        Assert.Equal(2f, follow.LookAheadOffset.Length(), 1e-3f);
+
+        // A jump is no travel, and standing still brings the target back to the centre.
+        player.Transform.Position += new Vector3(30, 0, 0);
+        scene.Run(1);
+        Assert.True(follow.LookAheadOffset.Length() < 2f);
+        scene.Run(300);
+        Assert.True(follow.LookAheadOffset.Length() < 0.01f);
+    }
+
+    [Fact]
     public void The_shake_offset_moves_the_shown_camera_without_building_up()
     {
         var scene = new RenderingScene();

@@ -1,0 +1,90 @@
+using System.Text.Unicode;
+using Raylib_cs;
+using TimberTide.Platform.Diagnostics;
+using Rl = Raylib_cs.Raylib;
+
+namespace TimberTide.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The frame-time read-out in the bottom-left corner: the last second's median and longest frame with the frame
+/// rate, and a strip of the recent frames against the 60 and 30 frames-a-second lines. Its text is written into
+/// a fixed buffer, so showing it allocates nothing.
+/// </summary>
+internal sealed unsafe class FrameTimeDisplay
+{
+    private const int Recent = 120;
+    private const int StripHeight = 50;
+    private const float StripMilliseconds = 50;
+
+    private readonly float[] recent = new float[Recent];
+    private readonly float[] sorted = new float[Recent];
+    private readonly byte[] text = new byte[96];
+    private int next;
+    private int filled;
+    private double sinceText = double.MaxValue;
+
+    public bool Visible { get; set; }
+
+    public void Add(double milliseconds)
+    {
+        recent[next] = (float)milliseconds;
+        next = (next + 1) % Recent;
+        filled = Math.Min(Recent, filled + 1);
+        sinceText += milliseconds;
+    }
+
+    public void Draw(int screenHeight)
+    {
+        if (!Visible || filled == 0)
+        {
+            return;
+        }
+        // The numbers change twice a second, so that they can be read.
+        if (sinceText >= 500)
+        {
+            sinceText = 0;
+            WriteText();
+        }
+        var scale = Math.Max(1, screenHeight / 540);
+        // Bottom left, clear of the game's own display along the top.
+        var width = Recent * 2 * scale;
+        var height = (StripHeight + 28) * scale;
+        var x = 8 * scale;
+        var y = screenHeight - height - (8 * scale);
+        Rl.DrawRectangle(x - (4 * scale), y - (4 * scale), width + (8 * scale), height + (8 * scale), new Color(0, 0, 0, 160));
+        fixed (byte* bytes = text)
+        {
+            Rl.DrawText((sbyte*)bytes, x, y, 20 * scale, Color.White);
+        }
+        var bottom = y + height;
+        for (var i = 0; i < filled; i++)
+        {
+            var ms = recent[(next - filled + i + Recent) % Recent];
+            var bar = (int)(Math.Min(ms, StripMilliseconds) / StripMilliseconds * StripHeight * scale);
+            var color = ms > FrameTimes.SlowMilliseconds ? new Color(230, 80, 60, 255) : ms > 17.5f ? new Color(240, 200, 60, 255) : new Color(90, 210, 110, 255);
+            Rl.DrawRectangle(x + (i * 2 * scale), bottom - bar, 2 * scale, bar, color);
+        }
+        foreach (var line in (ReadOnlySpan<float>)[1000f / 60, 1000f / 30])
+        {
+            Rl.DrawRectangle(x, bottom - (int)(line / StripMilliseconds * StripHeight * scale), width, scale, new Color(255, 255, 255, 140));
+        }
+    }
+
+    private void WriteText()
+    {
+        var count = Math.Min(filled, 60);
+        for (var i = 0; i < count; i++)
+        {
+            sorted[i] = recent[(next - count + i + Recent) % Recent];
+        }
+        var last = sorted.AsSpan(0, count);
+        last.Sort();
+        var median = last[count / 2];
+        var longest = last[count - 1];
+        if (!Utf8.TryWrite(text.AsSpan(0, text.Length - 1), $"{1000 / median:F0} fps  {median:F1} ms  max {longest:F1}", out var written))
+        {
+            written = 0;
+        }
+        text[written] = 0;
+    }
+}

@@ -1,0 +1,26 @@
+using TimberTide.Game.Crew;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Rendering;
+
+namespace TimberTide.Scenes.Levels;
+
+/// <summary>
+/// While the leader unloads in the drop area, a camera beside the dock shows the ship's deck, where the stacks
+/// grow; when it walks off, the island camera takes over again (the camera rig blends between them).
+/// </summary>
+public sealed class DockView : Component
+{
+    public StringManager stringManager = null!;
+
+    public VirtualCamera dockCamera = null!;
+
+    protected override void OnLateFrame()
+    {
+        var unloading = Engine.FindWithTag(stringManager.leaderTag)?.GetComponent<Player>() is { isInDropArea: true };
+        if (dockCamera.SceneObject.ActiveSelf != unloading)
+        {
+            dockCamera.SceneObject.SetActive(unloading);
+        }
+    }
+}

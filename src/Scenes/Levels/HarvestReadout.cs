@@ -1,0 +1,32 @@
+using System.Globalization;
+using TimberTide.Platform;
+using TimberTide.Platform.UI;
+
+namespace TimberTide.Scenes.Levels;
+
+/// <summary>
+/// Writes the island bar's caption: the island's number and the share harvested, as the bar shows it. The text
+/// is rebuilt only when the whole percentage changes.
+/// </summary>
+public sealed class HarvestReadout : Component
+{
+    public Image bar = null!;
+
+    public Text caption = null!;
+
+    public int level = 1;
+
+    private int shown = -1;
+
+    public static string CaptionFor(int level, int percent) => string.Create(CultureInfo.InvariantCulture, $"ISLAND {level}   {percent}%");
+
+    protected override void OnLateFrame()
+    {
+        var percent = (int)MathF.Floor((float.IsFinite(bar.FillAmount) ? bar.FillAmount : 0) * 100 + 0.001f);
+        if (percent != shown)
+        {
+            shown = percent;
+            caption.Value = CaptionFor(level, percent);
+        }
+    }
+}

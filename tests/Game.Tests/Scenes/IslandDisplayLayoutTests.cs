@@ -1,0 +1,117 @@
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.UI;
+using TimberTide.Scenes.Levels;
+
+namespace TimberTide.Game.Tests.Scenes;
+
+/// <summary>The first island's display as it is built: the island bar's caption and store mark, its fit to the window, and the store's reasons.</summary>
+public class IslandDisplayLayoutTests
+{
+    private static GameFixture FirstIsland()
+    {
+        var game = new GameFixture();
+        game.StartGame();
+        return game;
+    }
+
+    private static Text Caption(SceneObject buttonOwner) => buttonOwner.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+
+    [Fact]
+    public void The_island_bar_names_the_island_and_its_share_and_marks_the_store()
+    {
+        var game = FirstIsland();
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        var bar = ui.resourceBar.Transform.Parent!.SceneObject;
+        game.Frames(1);
+        Assert.Equal("ISLAND 1   0%", Caption(bar).Value);
+
+        ui.resourceBar.FillAmount = 0.45f;
+        game.Frames(1);
+        Assert.Equal("ISLAND 1   45%", Caption(bar).Value);
+
+        var mark = ui.resourceBar.Transform.Find("Store mark")!.SceneObject.GetComponent<RectTransform>()!;
+        Assert.Equal(0.8f, mark.AnchorMin.X);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f, false)]
+    [InlineData(1920, 1080, 1.5f, false)]
+    [InlineData(960, 540, 0.75f, false)]
+    [InlineData(720, 1280, 0.75f, true)]
+    [InlineData(640, 360, 0.75f, true)]
+    public void The_display_never_shrinks_below_its_floor_and_takes_a_second_row_when_narrow(int width, int height, float scale, bool twoRows)
+    {
+        var game = FirstIsland();
+        var screen = game.Engine.Get<Screen>();
+        (screen.Width, screen.Height) = (width, height);
+        game.Frames(1);
+
+        var fit = game.Engine.FindComponent<HudFit>()!;
+        Assert.Equal(scale, fit.canvas.ScaleFor(width, height), 3);
+        Assert.Equal(twoRows, fit.IsTwoRows);
+    }
+
+    [Fact]
+    public void A_dim_store_button_says_what_is_missing_or_that_the_limit_is_reached()
+    {
+        var game = FirstIsland();
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        var store = ui.storePanel.GetComponent<StoreManager>()!;
+        var state = SaveManager.instance!.state;
+        (state.shipLevel, state.crewNumber, state.crewLevel) = (2, 1, 1);
+        store.SetUpStorePrices();
+        state.amountOfFood = int.Parse(store.foodCost.Value) - 20;
+        state.amountOfWood = 0;
+        state.amountOfGold = int.Parse(store.goldCost.Value);
+        store.CheckIfUpgradesAreAvailable();
+        ui.SwitchToStore();
+        game.Frames(1);
+
+        Assert.Equal("NEEDS 20 MORE FOOD", Caption(store.foodUpgrade.SceneObject).Value);
+        Assert.Equal($"NEEDS {store.woodCost.Value} MORE WOOD", Caption(store.woodUpgrade.SceneObject).Value);
+        Assert.Equal("BUY", Caption(store.goldUpgrade.SceneObject).Value);
+        Assert.Equal(state.amountOfFood.ToString(), ui.storePanel.Transform.Find("Bank Food")!.SceneObject.GetComponent<Text>()!.Value);
+
+        // The crew fills the ship, and the ship is as big as it gets.
+        (state.crewNumber, state.shipLevel) = (5, 5);
+        state.amountOfFood = state.amountOfWood = 100_000;
+        store.SetUpStorePrices();
+        store.CheckIfUpgradesAreAvailable();
+        game.Frames(1);
+        Assert.Equal("NEEDS A BIGGER SHIP", Caption(store.foodUpgrade.SceneObject).Value);
+        Assert.Equal("LIMIT REACHED", Caption(store.woodUpgrade.SceneObject).Value);
+    }
+
+    [Fact]
+    public void Setting_sail_closes_the_store_at_once()
+    {
+        var game = FirstIsland();
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        ui.SwitchToStore();
+        game.Frames(1);
+        var sail = ui.storePanel.Transform.Find("Set sail")!.SceneObject.GetComponent<Button>()!;
+        Assert.True(sail.Click());
+        game.Frames(1);
+        Assert.False(ui.storePanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_spawn_marker_shows_only_while_a_fallen_crew_member_lies_on_it()
+    {
+        var game = FirstIsland();
+        game.Frames(1);
+        var markers = game.Engine.FindComponent<SpawnMarkers>()!;
+        Assert.All(markers.markers, marker => Assert.False(marker.Enabled));
+
+        var body = new SceneObject("Fallen") { Tag = markers.stringManager.playerDeadTag };
+        game.Engine.Add(body);
+        body.Transform.Position = markers.markers[2].Transform.Position + new System.Numerics.Vector3(0.5f, 0, 0.5f);
+        game.Frames(1);
+        Assert.Equal([false, false, true, false, false], markers.markers.Select(marker => marker.Enabled));
+
+        body.Tag = "Player";
+        game.Frames(1);
+        Assert.All(markers.markers, marker => Assert.False(marker.Enabled));
+    }
+}
