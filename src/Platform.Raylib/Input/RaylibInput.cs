@@ -35,7 +35,7 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
         // raylib reports the mouse as touch 0 on the desktop; a real touch screen reports its own count.
         if (Rl.GetTouchPointCount() > 0)
         {
-            touch.Feed(true, Rl.GetTouchPosition(0));
+            touch.Feed(true, Rl.GetTouchPosition(0), Rl.GetTouchPointCount());
         }
         else
         {

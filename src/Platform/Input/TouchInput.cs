@@ -10,7 +10,7 @@ public sealed class TouchInput
 {
     private bool held;
 
-    /// <summary>1 while the touch is down and on the frame it is lifted, otherwise 0.</summary>
+    /// <summary>The fingers on the screen while the touch is down (the mouse is one), 1 on the frame it is lifted, otherwise 0.</summary>
     public int TouchCount { get; private set; }
 
     /// <summary>The first touch's phase; meaningful while <see cref="TouchCount"/> is above 0.</summary>
@@ -23,14 +23,17 @@ public sealed class TouchInput
     public event Action<TouchInput>? Fed;
 
     /// <summary>Gives this frame's state of the touch: whether it is down and where the pointer is.</summary>
-    public void Feed(bool down, Vector2 position)
+    public void Feed(bool down, Vector2 position) => Feed(down, position, 1);
+
+    /// <summary>Gives this frame's state of the first touch and how many fingers are on the screen with it.</summary>
+    public void Feed(bool down, Vector2 position, int touchCount)
     {
         var moved = position != Position;
         Position = position;
         if (down)
         {
             Phase = !held ? TouchPhase.Began : moved ? TouchPhase.Moved : TouchPhase.Stationary;
-            TouchCount = 1;
+            TouchCount = Math.Max(1, touchCount);
         }
         else if (held)
         {
