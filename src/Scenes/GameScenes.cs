@@ -1,6 +1,7 @@
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Scenes.Levels;
+using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide.Scenes;
 
@@ -14,6 +15,7 @@ public static class GameScenes
         scenes.Register(Loader, LoaderScene.Build);
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
         scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
+        scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         for (var level = 1; level <= LevelScenes.Count; level++)
         {
             var number = level;
