@@ -19,7 +19,7 @@ public sealed class Engine
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
-    private readonly List<SceneObject> walk = [];
+    private readonly Stack<List<SceneObject>> walks = new();
     private bool anyDestroyed;
 
     public Engine(DebugLog? log = null, int? seed = null)
@@ -394,7 +394,9 @@ public sealed class Engine
 
     internal void HierarchyActivationChanged(SceneObject node, bool becameActive)
     {
-        walk.Clear();
+        // A component woken here may switch other objects on or off (a dispatcher sending out its fleet), so
+        // each nested change walks a list of its own.
+        var walk = walks.Count > 0 ? walks.Pop() : [];
         CollectChanged(node, walk);
         foreach (var changed in walk)
         {
@@ -411,6 +413,7 @@ public sealed class Engine
             }
         }
         walk.Clear();
+        walks.Push(walk);
     }
 
     // The object itself changed; below it, only children that are active themselves change with it.

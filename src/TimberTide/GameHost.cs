@@ -73,6 +73,7 @@ internal static class GameHost
             {
                 // After the window's input reader, so that the bot's stick wins over the real device.
                 engine.Register(new IslandAutoplay());
+                engine.Register(new YardAutoplay());
             }
             using (window)
             {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Storage;
+using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide;
 
@@ -46,6 +47,19 @@ internal static class RunReport
             }
             json.WriteEndObject();
             json.WriteBoolean("storeOpen", engine.FindWithTag("UIController")?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
+            json.WriteStartObject("yard");
+            if (YardStatus.Of(engine) is { } yard)
+            {
+                json.WriteNumber("round", yard.Round);
+                json.WriteNumber("validPairs", yard.ValidPairs);
+                json.WriteNumber("invalidPairs", yard.InvalidPairs);
+                json.WriteNumber("partsShown", yard.PartsShown);
+                json.WriteBoolean("shipComplete", yard.ShipComplete);
+                json.WriteBoolean("transitionDone", yard.TransitionDone);
+                json.WriteNumber("enemiesLeft", yard.EnemiesLeft);
+                json.WriteString("outcome", yard.Outcome);
+            }
+            json.WriteEndObject();
             json.WriteNumber("errors", engine.Log.ErrorCount);
             json.WriteEndObject();
         }

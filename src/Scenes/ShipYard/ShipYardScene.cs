@@ -29,8 +29,8 @@ public static class ShipYardScene
     // and from this far they run as smooth, nearly straight curves.
     public static readonly Vector3 Site = new(0, 0, 100);
 
-    private static readonly Vector3 SlipwayPosition = Site + new Vector3(0, 0.25f, 12f);
-    private static readonly Vector3 FinishedShipPosition = Site + new Vector3(0, 0, 12f);
+    private static readonly Vector3 SlipwayPosition = Site + new Vector3(0, 0.25f, 10f);
+    private static readonly Vector3 FinishedShipPosition = Site + new Vector3(0, 0, 10f);
     private static readonly Vector3 ShipCameraOffset = new(0, 13f, -15f);
 
     private static readonly Mesh BoardTable = new MeshBuilder("Board table")
@@ -67,8 +67,8 @@ public static class ShipYardScene
         var craftingCamera = scene.Create("Crafting camera");
         craftingCamera.Tag = Camera.MainCameraTag;
         craftingCamera.AddComponent(new Camera { FieldOfView = 52, FarClip = 260 });
-        craftingCamera.Transform.Position = Site + new Vector3(0, 10.5f, -17f);
-        craftingCamera.Transform.LookAt(Site + new Vector3(0, 0, 2f));
+        craftingCamera.Transform.Position = Site + new Vector3(0, 8.5f, -10.5f);
+        craftingCamera.Transform.LookAt(Site + new Vector3(0, 0, 4f));
 
         var siteCamera = scene.Create("Site camera");
         siteCamera.Tag = Camera.MainCameraTag;
@@ -76,7 +76,7 @@ public static class ShipYardScene
         siteCamera.Transform.Position = Site + new Vector3(-9f, 9f, -4f);
         siteCamera.Transform.LookAt(SlipwayPosition + new Vector3(0, 1f, 0));
 
-        scene.Add(IslandModels.Sea().Build());
+        scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
         var beach = scene.Add(IslandModels.Ground(40).Build());
         beach.Transform.Position = Site;
 
@@ -100,7 +100,7 @@ public static class ShipYardScene
 
         var sailor = CharacterModels.CrewMember.Build();
         sailor.Name = "Sailor";
-        sailor.Transform.Position = Site + new Vector3(3.2f, 0.2f, 8f);
+        sailor.Transform.Position = Site + new Vector3(3.4f, 0.2f, 6.5f);
         sailor.Transform.Rotation = Parts.Yaw(-30);
         scene.Add(sailor);
 
@@ -140,8 +140,8 @@ public static class ShipYardScene
     private static CraftingController BuildBoard(SceneBuilder scene, SceneObject craftingCamera)
     {
         var table = scene.Add(Parts.Single("Board table", BoardTable));
-        table.Transform.Position = Site + new Vector3(0, 0.35f, -7.6f);
-        var slots = new[] { Site + new Vector3(-1.2f, 0.75f, -5.3f), Site + new Vector3(1.2f, 0.75f, -5.3f) };
+        table.Transform.Position = Site + new Vector3(0, 0.35f, -2.6f);
+        var slots = new[] { Site + new Vector3(-1.2f, 0.75f, -0.3f), Site + new Vector3(1.2f, 0.75f, -0.3f) };
         foreach (var slot in slots)
         {
             Parts.Add(table, "Slot", SlotMark, slot - table.Transform.Position - new Vector3(0, 0.22f, 0));
@@ -180,7 +180,7 @@ public static class ShipYardScene
             var row = i / 3;
             var inRow = Math.Min(3, size - (row * 3));
             var x = ((i % 3) - ((inRow - 1) * 0.5f)) * 2.2f;
-            var z = -7.6f - (row * 1.8f) + ((rows - 1) * 0.2f);
+            var z = -2.6f - (row * 1.8f) + ((rows - 1) * 0.2f);
             holder.positions.Add(Point(root, $"Point {i}", Site + new Vector3(x, 0.75f, z)));
         }
         foreach (var kind in Enum.GetValues<TileKind>())
@@ -244,7 +244,7 @@ public static class ShipYardScene
     private static List<ResourceStored> BuildLogs(SceneBuilder scene, Transform ship)
     {
         var pile = scene.Add(YardLogs.Build());
-        pile.Transform.Position = Site + new Vector3(-7.5f, 0.2f, 8f);
+        pile.Transform.Position = Site + new Vector3(-7f, 0.2f, 5.5f);
         pile.Transform.Rotation = Parts.Yaw(90);
         var logs = new List<ResourceStored>();
         for (var i = pile.Transform.ChildCount - 1; i >= 0; i--)
@@ -294,7 +294,7 @@ public static class ShipYardScene
             (new Vector3(-50, 2, 55), new Vector3(2, 12, 110)),
             (new Vector3(50, 2, 55), new Vector3(2, 12, 110)),
             (new Vector3(0, 2, 110), new Vector3(102, 12, 2)),
-            (new Vector3(0, 2, 4), new Vector3(102, 12, 2)),
+            (new Vector3(0, 2, 3), new Vector3(102, 12, 2)),
             (new Vector3(0, -2, 55), new Vector3(102, 2, 110)),
         };
         foreach (var (centre, size) in walls)

@@ -67,11 +67,11 @@ internal static class YardDisplay
         var round = Label(status, "Round", "ROUND 1", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(230, 30), 26, Yellow);
         var mistakes = Label(status, "Mistakes", "MISTAKES 0/3", new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(230, 26), 20, Rgba.White);
 
-        var hintBack = Hud.Element(canvas, "Hint", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 54)));
+        var hintBack = Hud.Element(canvas, "Hint", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(900, 50)));
         hintBack.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
         var hint = Label(hintBack, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 44), 24, Rgba.White);
 
-        var banner = Hud.Element(canvas, "Build banner", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 70)));
+        var banner = Hud.Element(canvas, "Build banner", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(600, 70)));
         banner.AddComponent(new Text { Value = "THE SHIP GROWS!", FontSize = 44, Color = Yellow, OutlineWidth = 3 });
         ui.skeletalBuildAnimation = banner.AddComponent<SkeletonAnimation>()
             .Add(Animation2D.FloatUpAndFade("Start", 1.2f, 40))
