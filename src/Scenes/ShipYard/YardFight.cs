@@ -30,7 +30,8 @@ public sealed class YardFight : Component
 
     public bool IsLost { get; private set; }
 
-    public int EnemiesLeft => Enemies.Count(static enemy => enemy.SceneObject.ActiveSelf);
+    /// <summary>Enemy ships still afloat, those waiting to sail out included.</summary>
+    public int EnemiesLeft => Enemies.Count(static enemy => enemy.health > 0);
 
     protected override void OnFrame()
     {

@@ -23,7 +23,7 @@ namespace TimberTide.Scenes.ShipYard;
 internal static class YardFleet
 {
     public const int ShipLevel = 2;
-    public const int PlayerHealth = 50;
+    public const int PlayerHealth = 100;
     public const int EnemyHealth = 75;
     public const float SailingSpeed = 3f;
 
