@@ -13,6 +13,12 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
 {
     private const int Pad = 0;
 
+    // The lift's own frame and the next, in which the touch drops to none.
+    private const int RestingFeeds = 2;
+
+    private int idleFeeds;
+    private Vector2 lastPosition = new(float.NaN);
+
     private static readonly (Key Key, KeyboardKey Device)[] Keys =
     [
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
@@ -33,13 +39,16 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
             : Vector2.Zero;
 
         // raylib reports the mouse as touch 0 on the desktop; a real touch screen reports its own count.
-        if (Rl.GetTouchPointCount() > 0)
+        var fingers = Rl.GetTouchPointCount();
+        var down = fingers > 0 || Rl.IsMouseButtonDown(MouseButton.Left);
+        var position = fingers > 0 ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        idleFeeds = !down && position == lastPosition ? idleFeeds + 1 : 0;
+        lastPosition = position;
+        // Once a lifted touch has been reported and dropped, a pointer that rests leaves the touch model alone, so
+        // that a driver feeding it after the device (the autoplay) keeps its own touch from frame to frame.
+        if (idleFeeds <= RestingFeeds)
         {
-            touch.Feed(true, Rl.GetTouchPosition(0), Rl.GetTouchPointCount());
-        }
-        else
-        {
-            touch.Feed(Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMousePosition());
+            touch.Feed(down, position, Math.Max(1, fingers));
         }
     }
 }

@@ -73,7 +73,7 @@ public static class ShipYardScene
         var siteCamera = scene.Create("Site camera");
         siteCamera.Tag = Camera.MainCameraTag;
         siteCamera.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
-        siteCamera.Transform.Position = Site + new Vector3(-9f, 9f, -4f);
+        siteCamera.Transform.Position = Site + new Vector3(-2f, 8.5f, -3.5f);
         siteCamera.Transform.LookAt(SlipwayPosition + new Vector3(0, 1f, 0));
 
         scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
@@ -100,8 +100,8 @@ public static class ShipYardScene
 
         var sailor = CharacterModels.CrewMember.Build();
         sailor.Name = "Sailor";
-        sailor.Transform.Position = Site + new Vector3(3.4f, 0.2f, 6.5f);
-        sailor.Transform.Rotation = Parts.Yaw(-30);
+        sailor.Transform.Position = Site + new Vector3(-3.6f, 0.2f, 7.5f);
+        sailor.Transform.Rotation = Parts.Yaw(30);
         scene.Add(sailor);
 
         var transition = scene.Create("Transition").AddComponent(new TransitionController
@@ -244,7 +244,7 @@ public static class ShipYardScene
     private static List<ResourceStored> BuildLogs(SceneBuilder scene, Transform ship)
     {
         var pile = scene.Add(YardLogs.Build());
-        pile.Transform.Position = Site + new Vector3(-7f, 0.2f, 5.5f);
+        pile.Transform.Position = Site + new Vector3(7f, 0.2f, 5.5f);
         pile.Transform.Rotation = Parts.Yaw(90);
         var logs = new List<ResourceStored>();
         for (var i = pile.Transform.ChildCount - 1; i >= 0; i--)

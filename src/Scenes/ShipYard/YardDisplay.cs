@@ -71,8 +71,8 @@ internal static class YardDisplay
         hintBack.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
         var hint = Label(hintBack, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 44), 24, Rgba.White);
 
-        var banner = Hud.Element(canvas, "Build banner", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(600, 70)));
-        banner.AddComponent(new Text { Value = "THE SHIP GROWS!", FontSize = 44, Color = Yellow, OutlineWidth = 3 });
+        var banner = Hud.Element(canvas, "Build banner", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(600, 60)));
+        banner.AddComponent(new Text { Value = "THE SHIP GROWS!", FontSize = 38, Color = Yellow, OutlineWidth = 3 });
         ui.skeletalBuildAnimation = banner.AddComponent<SkeletonAnimation>()
             .Add(Animation2D.FloatUpAndFade("Start", 1.2f, 40))
             .Add(Animation2D.FloatUpAndFade("Finish", 2.4f, 20))

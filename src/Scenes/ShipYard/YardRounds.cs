@@ -18,6 +18,9 @@ public sealed class YardRounds : Component
     private const float NextRoundSeconds = 0.6f;
     private const float BoardCameraOffSeconds = 1.2f;
 
+    /// <summary>A full pair stays in its slots this long before it is judged, so the player sees what was chosen.</summary>
+    private const float PairShowSeconds = 0.35f;
+
     private readonly List<string> pair = ["", ""];
     private CraftingResource? first;
     private CraftingResource? second;
@@ -25,6 +28,7 @@ public sealed class YardRounds : Component
     private Vector3 secondSlot;
     private float shakeLeft;
     private float nextRoundLeft;
+    private float pairShown;
 
     public CraftingController Board { get; set; } = null!;
 
@@ -57,11 +61,14 @@ public sealed class YardRounds : Component
     /// <summary>A bad pair is being shown and sent back.</summary>
     public bool IsShaking => shakeLeft > 0;
 
-    /// <summary>The board takes touches: not shaking, between rounds, finished or lost.</summary>
-    public bool IsWaitingForPair => !IsShaking && nextRoundLeft <= 0 && !IsBuilt && !IsFailed;
+    /// <summary>The board waits for a pair: not full, shaking, between rounds, finished or lost.</summary>
+    public bool IsWaitingForPair => !IsShaking && nextRoundLeft <= 0 && !IsBuilt && !IsFailed
+        && Board.currentSymbolHolder is not { isPosition1Ocupied: true, isPosition2Ocupied: true };
 
     protected override void OnStart()
     {
+        // The same pace as the islands: the flights and the camera's move run at the physics rate anyway.
+        Time.TargetFrameRate = 60;
         StartRound();
         RefreshLabels();
     }
@@ -88,8 +95,15 @@ public sealed class YardRounds : Component
         }
         if (Board.currentSymbolHolder is not { isPosition1Ocupied: true, isPosition2Ocupied: true } holder)
         {
+            pairShown = 0;
             return;
         }
+        pairShown += Time.DeltaTime;
+        if (pairShown < PairShowSeconds)
+        {
+            return;
+        }
+        pairShown = 0;
         first = InSlot(holder, 1);
         second = InSlot(holder, 2);
         pair[0] = first.type;
