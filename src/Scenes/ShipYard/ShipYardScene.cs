@@ -131,6 +131,7 @@ public static class ShipYardScene
             PlayerShip = playerStats,
             Display = display.Controller,
             Dispatcher = dispatcherObject,
+            BuildPanel = display.BuildPanel,
             FightPanel = display.FightPanel,
             Explosion = YardFleet.Blast,
         });

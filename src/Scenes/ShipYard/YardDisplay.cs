@@ -24,7 +24,7 @@ internal static class YardDisplay
     private static readonly Rgba Coral = Rgba.Hex(0xF0643C);
     private static readonly Rgba Yellow = Rgba.Hex(0xFFC93C);
 
-    public sealed record Parts(UIController Controller, Text Round, Text Mistakes, Text Hint, Image HullBar, SceneObject FightPanel, Joystick ShipJoystick);
+    public sealed record Parts(UIController Controller, Text Round, Text Mistakes, Text Hint, Image HullBar, SceneObject BuildPanel, SceneObject FightPanel, Joystick ShipJoystick);
 
     public static Parts Build(SceneBuilder scene, int logs)
     {
@@ -38,10 +38,11 @@ internal static class YardDisplay
         var joystick = ui.shipJoystick.AddComponent(new Joystick { Radius = 80 });
         ui.shipJoystick.SetActive(false);
 
+        // The icons are the bar's own children, so that hiding their holder takes the whole bar away.
         var top = Hud.Element(canvas, "Logs bar", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(120 + (logs * 62), 76)));
         top.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 20 });
         Label(top, "Caption", "LOGS", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(90, 40), 26, Rgba.White, pivotX: 0);
-        var icons = Hud.Element(top, "Log icons", r => r.Stretch(Vector2.Zero, Vector2.One));
+        var icons = top;
         for (var i = 0; i < logs; i++)
         {
             var x = 110 + (i * 62);
@@ -53,7 +54,8 @@ internal static class YardDisplay
             ui.logIcons.Add(icon);
         }
 
-        var card = Hud.Element(canvas, "Recipe card", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(16, -20), new Vector2(330, 78 + (YardRecipes.Card.Count * 44)), new Vector2(0, 0.5f)));
+        var build = Hud.Element(canvas, "Build panel", r => r.Stretch(Vector2.Zero, Vector2.One));
+        var card = Hud.Element(build, "Recipe card", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(16, -20), new Vector2(330, 78 + (YardRecipes.Card.Count * 44)), new Vector2(0, 0.5f)));
         card.AddComponent(new Image { Color = Rgba.Hex(0xF6E7C4).WithAlpha(235), Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
         Label(card, "Title", "RECIPE CARD", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 40), 28, Palette.Label);
         for (var i = 0; i < YardRecipes.Card.Count; i++)
@@ -62,12 +64,12 @@ internal static class YardDisplay
             Label(card, $"Recipe {i}", $"{recipe.First} + {recipe.Second} = {recipe.Makes}", new Vector2(0, 0), new Vector2(18, 76 + (i * 44)), new Vector2(300, 36), 22, Palette.Label, pivotX: 0);
         }
 
-        var status = Hud.Element(canvas, "Status", r => r.Anchor(new Vector2(1, 0), new Vector2(-16, 52), new Vector2(250, 76), new Vector2(1, 0.5f)));
+        var status = Hud.Element(build, "Status", r => r.Anchor(new Vector2(1, 0), new Vector2(-16, 52), new Vector2(250, 76), new Vector2(1, 0.5f)));
         status.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 20 });
         var round = Label(status, "Round", "ROUND 1", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(230, 30), 26, Yellow);
         var mistakes = Label(status, "Mistakes", "MISTAKES 0/3", new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(230, 26), 20, Rgba.White);
 
-        var hintBack = Hud.Element(canvas, "Hint", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(900, 50)));
+        var hintBack = Hud.Element(build, "Hint", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(900, 50)));
         hintBack.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
         var hint = Label(hintBack, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 44), 24, Rgba.White);
 
@@ -85,6 +87,9 @@ internal static class YardDisplay
         var hullBar = Hud.Element(hull, "Fill", r => r.Stretch(Vector2.Zero, Vector2.One, 4, 4, 4, 4))
             .AddComponent(new Image { Color = Leaf, Shape = ImageShape.RoundedRectangle, CornerRadius = 11, FillMethod = FillMethod.Horizontal, FillAmount = 1 });
         Label(hull, "Caption", "YOUR HULL", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 30), 18, Rgba.White);
+        var orders = Hud.Element(fight, "Orders", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(980, 50)));
+        orders.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
+        Label(orders, "Text", "Drag anywhere (or WASD, or the stick) to steer. Follow the yellow arrow: your cannons fire by themselves!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 44), 19, Rgba.White);
         fight.SetActive(false);
 
         ui.failPanel = Panel2(canvas, "Fail panel", "SHIPWRECKED", Coral, "Too many wrong pairs, or the enemy sank your ship.");
@@ -102,7 +107,7 @@ internal static class YardDisplay
         var controller = scene.Create("UI controller");
         controller.Tag = "UIController";
         controller.AddComponent(ui);
-        return new Parts(ui, round, mistakes, hint, hullBar, fight, joystick);
+        return new Parts(ui, round, mistakes, hint, hullBar, build, fight, joystick);
     }
 
     public static void GoBack(Engine engine) => engine.Scenes.Load(engine.Scenes.Exists(MenuScene) ? MenuScene : GameScenes.Loader);

@@ -21,7 +21,10 @@ public sealed class YardFight : Component
 
     public SceneObject Dispatcher { get; set; } = null!;
 
-    /// <summary>The fight's own display: hull bars and the hint, shown once the fleet sets out.</summary>
+    /// <summary>The building's display (recipe card, rounds, hints), put away once the fleet sets out.</summary>
+    public SceneObject BuildPanel { get; set; } = null!;
+
+    /// <summary>The fight's own display: the hull bar and the orders, shown once the fleet sets out.</summary>
     public SceneObject FightPanel { get; set; } = null!;
 
     public Template Explosion { get; set; } = null!;
@@ -43,6 +46,7 @@ public sealed class YardFight : Component
             }
             IsStarted = true;
             Display.shipJoystick.SetActive(true);
+            BuildPanel.SetActive(false);
             FightPanel.SetActive(true);
         }
         foreach (var enemy in Enemies)
