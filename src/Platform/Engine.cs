@@ -19,7 +19,9 @@ public sealed class Engine
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
-    private readonly Stack<List<SceneObject>> walks = new();
+    // One list per nesting level: a component woken here may switch other objects on or off in turn.
+    private readonly List<List<SceneObject>> walks = [];
+    private int walkDepth;
     private bool anyDestroyed;
 
     public Engine(DebugLog? log = null, int? seed = null)
@@ -394,26 +396,34 @@ public sealed class Engine
 
     internal void HierarchyActivationChanged(SceneObject node, bool becameActive)
     {
-        // A component woken here may switch other objects on or off (a dispatcher sending out its fleet), so
-        // each nested change walks a list of its own.
-        var walk = walks.Count > 0 ? walks.Pop() : [];
-        CollectChanged(node, walk);
-        foreach (var changed in walk)
+        if (walkDepth == walks.Count)
         {
-            for (var i = 0; i < changed.Components.Count; i++)
+            walks.Add([]);
+        }
+        var walk = walks[walkDepth++];
+        CollectChanged(node, walk);
+        try
+        {
+            foreach (var changed in walk)
             {
-                if (becameActive)
+                for (var i = 0; i < changed.Components.Count; i++)
                 {
-                    Wake(changed.Components[i]);
-                }
-                else
-                {
-                    Sleep(changed.Components[i]);
+                    if (becameActive)
+                    {
+                        Wake(changed.Components[i]);
+                    }
+                    else
+                    {
+                        Sleep(changed.Components[i]);
+                    }
                 }
             }
         }
-        walk.Clear();
-        walks.Push(walk);
+        finally
+        {
+            walk.Clear();
+            walkDepth--;
+        }
     }
 
     // The object itself changed; below it, only children that are active themselves change with it.

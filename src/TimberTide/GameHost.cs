@@ -74,6 +74,11 @@ internal static class GameHost
                 // After the window's input reader, so that the bot's stick wins over the real device.
                 engine.Register(new IslandAutoplay());
                 engine.Register(new YardAutoplay());
+                engine.Register(new SeaAutoplay());
+            }
+            if (options.Battle)
+            {
+                engine.Register(new BattleShortcut());
             }
             using (window)
             {
@@ -109,6 +114,7 @@ internal static class GameHost
         engine.Register(new Screen());
         engine.Register(new PhysicsWorld());
         engine.Register(new CameraRig());
+        engine.Register(new SeaTally());
         UiServices.Register(engine);
         GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);

@@ -13,7 +13,9 @@ internal sealed record LaunchOptions
           --data-dir DIR      where preferences, saved progress and the log are kept
           --seed N            seed of the random generator, for a reproducible run
           --report FILE       at exit, write a JSON report of the run to FILE
-          --autoplay          a bot plays the island phase with the island joystick, up to the store
+          --autoplay          a bot plays: the island with the island joystick, the store, the sea battle with
+                              the ship joystick, and on to the next island
+          --battle            sail to the level's sea battle as soon as the ship has docked (to try the battle)
           --window WxH        size of the window (default 1280x720)
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
           --help              show this text
@@ -32,6 +34,8 @@ internal sealed record LaunchOptions
     public string? ReportPath { get; init; }
 
     public bool Autoplay { get; init; }
+
+    public bool Battle { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
 
@@ -68,6 +72,7 @@ internal sealed record LaunchOptions
                     "--seed" => options with { Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new FormatException("--seed needs a whole number.") },
                     "--report" => options with { ReportPath = Value() },
                     "--autoplay" => options with { Autoplay = true },
+                    "--battle" => options with { Battle = true },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--window" => ParseWindow(options, Value()),
                     "--help" or "-h" => options with { Help = true },

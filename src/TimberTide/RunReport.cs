@@ -3,6 +3,7 @@ using System.Text.Json;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Storage;
+using TimberTide.Scenes.Autoplay;
 using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide;
@@ -60,6 +61,19 @@ internal static class RunReport
                 json.WriteString("outcome", yard.Outcome);
             }
             json.WriteEndObject();
+            if (engine.TryGet<SeaTally>() is { } sea)
+            {
+                json.WriteStartObject("sea");
+                json.WriteString("phase", sea.Phase);
+                json.WriteNumber("enemiesSunk", sea.EnemiesSunk);
+                json.WriteNumber("numberOfEnemies", sea.NumberOfEnemies);
+                json.WriteNumber("reward", sea.Reward);
+                json.WriteNumber("defeats", sea.Defeats);
+                json.WriteNumber("playerHealth", sea.PlayerHealth);
+                json.WriteNumber("ballsInPool", sea.BallsInPool);
+                json.WriteNumber("ballsInFlight", sea.BallsInFlight);
+                json.WriteEndObject();
+            }
             json.WriteNumber("errors", engine.Log.ErrorCount);
             json.WriteEndObject();
         }

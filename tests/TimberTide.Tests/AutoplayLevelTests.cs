@@ -1,4 +1,8 @@
 using System.Text.Json;
+using TimberTide.Game.Progress;
+using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Tests;
 
@@ -10,15 +14,26 @@ public sealed class AutoplayLevelTests : IDisposable
 
     public void Dispose() => Directory.Delete(directory, recursive: true);
 
-    // The first island, and the last with the most sources.
+    // The first island, and the last with the most sources. The island bot alone, so the run ends at the store.
     [Theory]
     [InlineData("Level 1.1")]
     [InlineData("Level 8.1")]
     public void From_a_fresh_record_the_bot_harvests_the_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes(string scene)
     {
-        var root = Play(scene, "--autoplay", "--frames", "21600");
+        var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed: null);
+        engine.Scenes.ReplaceNextLoad(scene);
+        engine.Register(new IslandAutoplay());
+        for (var frame = 0; frame < 21600 && engine.FindWithTag("UIController")?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)
+        {
+            engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
+        }
+        var report = Path.Combine(directory, "report.json");
+        RunReport.Write(report, engine, frames: 0);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
 
         Assert.True(root.GetProperty("storeOpen").GetBoolean());
+        Assert.Equal("store", root.GetProperty("sea").GetProperty("phase").GetString());
         var record = root.GetProperty("record");
         Assert.True(record.GetProperty("amountOfWood").GetInt32() > 0);
         Assert.True(record.GetProperty("amountOfFood").GetInt32() > 0);

@@ -36,8 +36,9 @@ public class WindowEnemyPointer : Component
         var (x, y) = (point.X, point.Y);
         if (!(point.Z > 0))
         {
-            // Behind the camera the projection comes out mirrored: turn it round and push it out to the edge.
-            (x, y) = BehindToEdge(screen.Width - x, screen.Height - y, screen.Width, screen.Height);
+            // Behind the camera a projection comes out mirrored: go to the edge on the place's own side instead.
+            var view = camera.Transform.InverseTransformPoint(targetPosition);
+            (x, y) = ToEdge(view.X, -view.Y, screen.Width, screen.Height);
         }
         else if (x > 0 && x < screen.Width && y > 0 && y < screen.Height)
         {
@@ -48,10 +49,11 @@ public class WindowEnemyPointer : Component
         Place(x, y, screen);
     }
 
-    private static (float X, float Y) BehindToEdge(float x, float y, int width, int height)
+    // The edge point from the screen's centre in the direction (dx, dy); straight down when there is none.
+    private static (float X, float Y) ToEdge(float dx, float dy, int width, int height)
     {
         var centre = new Vector2(width * 0.5f, height * 0.5f);
-        var offset = new Vector2(x, y) - centre;
+        var offset = new Vector2(dx, dy);
         var reach = MathF.Max(MathF.Abs(offset.X) / centre.X, MathF.Abs(offset.Y) / centre.Y);
         if (!(reach > 1e-6f))
         {

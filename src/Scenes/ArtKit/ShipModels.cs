@@ -43,6 +43,9 @@ public static class ShipModels
 
     public static Template EnemyShip(int level) => new($"EnemyShip{Level(level)}", () => Build(level, Enemy, cannons: true));
 
+    /// <summary>The hull's length (along Z) and beam (along X) at a ship level.</summary>
+    public static (float Length, float Beam) HullSize(int level) => (Shapes[Level(level) - 1].Length, Shapes[Level(level) - 1].Beam);
+
     private static int Level(int level) =>
         level is >= MinLevel and <= MaxLevel ? level : throw new ArgumentOutOfRangeException(nameof(level), level, "Ship levels run from 1 to 5.");
 

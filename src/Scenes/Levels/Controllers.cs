@@ -65,7 +65,7 @@ internal static class Controllers
 
     /// <summary>
     /// The ship sails in from the open sea to the dock, waits, and on "GoToExit" sails away. The end of the arrival
-    /// puts the crew ashore; the end of the exit starts the sea battle.
+    /// puts the crew ashore; the end of the exit hides the island's ship and starts the sea battle.
     /// </summary>
     public static AnimatorController Voyage(Vector3 sea, Vector3 dock, Vector3 away, Quaternion heading)
     {
@@ -77,6 +77,7 @@ internal static class Controllers
                 .AddEvent(5f, nameof(SceneStarter.ShipArrivedAtIsland)))
             .AddState("Docked", TransformClips.Path("Docked", [new(0.5f, dock, heading)], loop: true))
             .AddState("Exit", TransformClips.Path("Exit", [new(0, dock, heading), new(1.5f, backOff, heading), new(5f, away, turned)])
+                .AddEvent(5f, nameof(SceneStarter.TurnOffShip))
                 .AddEvent(5f, nameof(SceneStarter.TurnOnBattleShipController)))
             .AddTransition("Arrive", "Docked", exitTime: 1f)
             .AddTransition("Docked", "Exit", Condition.Trigger("GoToExit"));

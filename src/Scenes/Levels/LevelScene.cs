@@ -4,6 +4,7 @@ using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
+using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
@@ -174,10 +175,16 @@ public static class LevelScene
         dropPoint.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.4f });
         dropPoint.AddComponent(new DropPoint { storages = storages });
 
-        var battle = scene.Create("Sea passage");
-        battle.AddComponent(new NextIslandPassage { uiController = hud.Controller, nextLevel = level == LevelScenes.Count ? 1 : level + 1 });
-        battle.SetActive(false);
-        starter.battleShipController = battle;
+        var sea = SeaArea.Build(scene, level, starter, hud.Controller.shipJoystick.GetComponent<Joystick>()!);
+        SeaHud.Build(hud.Controller, sea.Enemies);
+        sea.Manager.SceneObject.AddComponent(new IslandReturn
+        {
+            sceneStarter = starter,
+            uiController = hud.Controller,
+            storeCameras = [starter.virtualCam21, starter.virtualCam22, starter.virtualCam23, starter.virtualCam24, starter.virtualCam25],
+            landing = LevelLayout.DropAreaCentre + new Vector3(0, 0, 5),
+        });
+        starter.battleShipController = sea.Manager.SceneObject;
         return starter;
     }
 
@@ -189,6 +196,8 @@ public static class LevelScene
         hud.Store.woodUpgrade.OnClick.Add(hud.Store.UpgradeWood);
         hud.Store.goldUpgrade.OnClick.Add(hud.Store.UpgradeGold);
         var sail = Hud.Button(hud.Controller.storePanel, "Set sail", "SET SAIL", new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -50), Rgba.Hex(0x3FA7E0));
+        // The store closes as the ship casts off, so the battle has the screen; the island's bar comes back ashore.
+        sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
         sail.OnClick.Add(starter.GoToExit);
     }
 }

@@ -1,4 +1,5 @@
 using TimberTide.Game.Progress;
+using TimberTide.Game.Sea;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.UI;
@@ -30,7 +31,7 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void Setting_sail_from_the_store_saves_the_banked_harvest_and_opens_the_next_island()
+    public void Setting_sail_from_the_store_closes_it_and_puts_the_battle_ship_at_sea_among_the_enemy_fleet()
     {
         var game = PlayingFirstIsland(seconds: 150);
         var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
@@ -42,9 +43,16 @@ public class LevelSceneTests
         Assert.True(sail.Click());
         game.Frames(8 * 60);
 
-        Assert.Equal("Level 2.1", game.Engine.Scenes.ActiveSceneName);
-        var stored = Helper.Deserialize<SaveState>(game.Store.GetString(SaveManager.SaveKey)!);
-        Assert.Equal((2, 2, banked), (stored.targetedLevel, stored.levelCount, stored.amountOfWood));
+        Assert.Equal("Level 1.1", game.Engine.Scenes.ActiveSceneName);
+        Assert.False(ui.storePanel.ActiveInHierarchy);
+        Assert.True(ui.seaPanel.ActiveInHierarchy && ui.shipJoystick.ActiveInHierarchy);
+        Assert.False(ui.islandJoystick.ActiveInHierarchy);
+        var ship = game.Engine.FindWithTag("PlayerShip")!;
+        Assert.Equal(2 * SaveManager.instance.state.shipLevel, ship.GetComponentInChildren<PlayerCannonTrigger>()!.cannons.Count);
+        var battle = game.Engine.FindWithTag("ShipBattleLevelManager")!.GetComponent<ShipBattleLevelManager>()!;
+        Assert.Equal(3, battle.numberOfEnemies);
+        Assert.Equal(battle.numberOfEnemies, game.Engine.FindAllWithTag("EnemyShip").Length);
+        Assert.Equal(banked, SaveManager.instance.state.amountOfWood);
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 }

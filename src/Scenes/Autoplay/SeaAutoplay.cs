@@ -1,0 +1,186 @@
+using System.Numerics;
+using TimberTide.Game.Progress;
+using TimberTide.Game.Sea;
+using TimberTide.Platform;
+using TimberTide.Platform.Input;
+using TimberTide.Platform.Navigation;
+using TimberTide.Platform.UI;
+
+namespace TimberTide.Scenes.Autoplay;
+
+/// <summary>
+/// Plays on where the island bot stops: at the store it buys what the record affords (crew first, then the ship,
+/// then the crew's level) and sails; at sea it steers through the gamepad stick alone, which the ship joystick
+/// reads, hunting the closest enemy ship and keeping off its bow or stern, inside its own guns' reach and out of the enemy's broadside, and keeping away from the ship
+/// that hunts it while its own hull is low; on the win screen it presses for the next island.
+/// </summary>
+public class SeaAutoplay : EngineSystem
+{
+    private const string PlayerShipTag = "PlayerShip";
+    private const string EnemyShipTag = "EnemyShip";
+
+    /// <summary>Between two presses of the store's or the win screen's controls, as a person would pause.</summary>
+    private const float PressSeconds = 0.5f;
+
+    /// <summary>The battle ship's guns reach 15 m; an enemy's broadside only a few metres past its bow and stern.</summary>
+    private const float StationDistance = 11f;
+    private const float LowHealthShare = 0.35f;
+    private const float EdgeMargin = 12f;
+
+    private readonly List<SceneObject> enemies = [];
+    private string scene = "";
+    private IslandUIController? display;
+    private StoreManager? store;
+    private Button? sail;
+    private Button? next;
+    private NavMeshSurface? waters;
+    private float waitSeconds;
+    private bool hasSailed;
+
+    protected override void BeginFrame()
+    {
+        if (scene != Engine.Scenes.ActiveSceneName)
+        {
+            BeginScene();
+        }
+        if (display.IsNone() || Engine.TryGet<GamepadState>() is not { } gamepad)
+        {
+            return;
+        }
+        var seconds = Engine.Time.DeltaTime;
+        waitSeconds -= seconds;
+        if (display!.storePanel.ActiveInHierarchy)
+        {
+            Shop();
+            return;
+        }
+        hasSailed = false;
+        if (display.winScreen.ActiveInHierarchy)
+        {
+            gamepad.LeftStick = Vector2.Zero;
+            if (waitSeconds <= 0 && next is not null && next.Click())
+            {
+                waitSeconds = PressSeconds;
+            }
+            return;
+        }
+        if (display.shipJoystick.ActiveInHierarchy && Engine.FindWithTag(PlayerShipTag) is { } ship)
+        {
+            gamepad.IsConnected = true;
+            gamepad.LeftStick = Steer(ship);
+        }
+    }
+
+    private void BeginScene()
+    {
+        scene = Engine.Scenes.ActiveSceneName;
+        display = Engine.FindWithTag("UIController")?.GetComponent<IslandUIController>();
+        store = display?.storePanel.GetComponent<StoreManager>();
+        sail = display?.storePanel.Transform.Find("Set sail")?.SceneObject.GetComponent<Button>();
+        next = display?.winScreen.GetComponentInChildren<Button>(includeInactive: true);
+        waters = null;
+        foreach (var root in Engine.Roots)
+        {
+            if (root.GetComponent<NavMeshSurface>() is { RequireGround: false } surface)
+            {
+                waters = surface;
+            }
+        }
+        waitSeconds = PressSeconds;
+        hasSailed = false;
+    }
+
+    private void Shop()
+    {
+        if (waitSeconds > 0 || store is null || hasSailed)
+        {
+            return;
+        }
+        waitSeconds = PressSeconds;
+        if (store.foodUpgrade.Click() || store.woodUpgrade.Click() || store.goldUpgrade.Click())
+        {
+            return;
+        }
+        hasSailed = sail?.Click() ?? false;
+    }
+
+    /// <summary>The stick: +X is world +X, +Y is world +Z.</summary>
+    private Vector2 Steer(SceneObject ship)
+    {
+        var here = ship.Transform.Position;
+        enemies.Clear();
+        Engine.FindAllWithTag(EnemyShipTag, enemies);
+        SceneObject? closest = null;
+        SceneObject? hunter = null;
+        var best = float.MaxValue;
+        foreach (var enemy in enemies)
+        {
+            var distance = Flat(enemy.Transform.Position - here).Length();
+            if (distance < best)
+            {
+                best = distance;
+                closest = enemy;
+            }
+            if (enemy.GetComponent<EnemyShip>() is { isFollowingPlayer: true })
+            {
+                hunter = enemy;
+            }
+        }
+        var wanted = Vector2.Zero;
+        var stats = ship.GetComponent<Stats>();
+        var isLow = stats is not null && stats.health < stats.originalHealth * LowHealthShare;
+        if (isLow && hunter is not null)
+        {
+            wanted = -Direction(hunter.Transform.Position - here);
+        }
+        else if (closest is not null)
+        {
+            // Enemy guns fire off the beam, ours all round: lie off the enemy's bow or stern, inside our reach.
+            var forward = closest.Transform.Forward;
+            var side = Vector3.Dot(here - closest.Transform.Position, forward) >= 0 ? 1f : -1f;
+            var station = closest.Transform.Position + (forward * side * StationDistance);
+            var offset = station - here;
+            wanted = Direction(offset) * Math.Min(1f, Flat(offset).Length() / 3f);
+        }
+        return Clamp(wanted + AwayFromEdges(here));
+    }
+
+    private Vector2 AwayFromEdges(Vector3 here)
+    {
+        if (waters is null)
+        {
+            return Vector2.Zero;
+        }
+        var centre = waters.Transform.Position;
+        var half = waters.Size * 0.5f;
+        var offset = Flat(here - centre);
+        var push = Vector2.Zero;
+        if (offset.X > half.X - EdgeMargin)
+        {
+            push.X = -1;
+        }
+        else if (offset.X < -half.X + EdgeMargin)
+        {
+            push.X = 1;
+        }
+        if (offset.Z > half.Y - EdgeMargin)
+        {
+            push.Y = -1;
+        }
+        else if (offset.Z < -half.Y + EdgeMargin)
+        {
+            push.Y = 1;
+        }
+        return push * 1.5f;
+    }
+
+    private static Vector2 Direction(Vector3 offset)
+    {
+        var flat = new Vector2(offset.X, offset.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector2.Normalize(flat) : Vector2.Zero;
+    }
+
+    private static Vector2 Clamp(Vector2 stick) => stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;
+
+    private static Vector3 Flat(Vector3 value) => new(value.X, 0, value.Z);
+}
