@@ -73,7 +73,7 @@ public static class ShipYardScene
         var siteCamera = scene.Create("Site camera");
         siteCamera.Tag = Camera.MainCameraTag;
         siteCamera.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
-        siteCamera.Transform.Position = Site + new Vector3(-2f, 8.5f, -3.5f);
+        siteCamera.Transform.Position = Site + new Vector3(-13f, 5.5f, 5f);
         siteCamera.Transform.LookAt(SlipwayPosition + new Vector3(0, 1f, 0));
 
         scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
