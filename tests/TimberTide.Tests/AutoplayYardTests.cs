@@ -40,7 +40,7 @@ public sealed class AutoplayYardTests : IDisposable
         Assert.Equal(0, yard.GetProperty("validPairs").GetInt32());
         Assert.Equal(0, yard.GetProperty("partsShown").GetInt32());
         Assert.False(yard.GetProperty("shipComplete").GetBoolean());
-        Assert.Equal(3, yard.GetProperty("enemiesLeft").GetInt32());
+        Assert.Equal(4, yard.GetProperty("enemiesLeft").GetInt32());
     }
 
     private JsonElement Play(params string[] options)

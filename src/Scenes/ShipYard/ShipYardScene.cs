@@ -23,6 +23,7 @@ public static class ShipYardScene
     /// <summary>Physics layer of the board's tiles, which the board's touches look for alone.</summary>
     public const int ElementLayer = 9;
 
+    /// <summary>The ships the dispatcher sends out; a roamer sails with them.</summary>
     public const int EnemyCount = 3;
 
     // The site stands well away from the world's origin: flights and the camera's move turn about the origin,
@@ -283,6 +284,15 @@ public static class ShipYardScene
             dispatcher.enemies.Add(root.Transform);
             enemies.Add(stats);
         }
+        // A lone roamer rides out with the dispatcher as its child and keeps to the far side of the bay.
+        var (roamer, roamerStats) = YardFleet.EnemyShip(EnemyCount, Site + new Vector3(-30, 0, 86), 120f, roamer: true);
+        var enemy = roamer.GetComponent<Enemy>()!;
+        enemy.shipDispatcher = dispatcher;
+        enemy.followPoint = dispatcher.targets[2];
+        enemy.timeBetweenChangeTargets = 8f;
+        roamer.Transform.SetParent(dispatcherObject.Transform);
+        roamer.SetActive(true);
+        enemies.Add(roamerStats);
         dispatcherObject.SetActive(false);
         return (dispatcherObject, enemies);
     }

@@ -97,8 +97,11 @@ internal static class YardFleet
         return (root, stats, sailor);
     }
 
-    /// <summary>An enemy ship: inactive until the dispatcher sends it out.</summary>
-    public static (SceneObject Root, Stats Stats) EnemyShip(int index, Vector3 position, float yaw)
+    /// <summary>
+    /// An enemy ship, inactive until the dispatcher sends it out; a roamer steers as the simpler <see cref="Enemy"/>,
+    /// which the dispatcher does not address, so the scene links it and starts it with the dispatcher.
+    /// </summary>
+    public static (SceneObject Root, Stats Stats) EnemyShip(int index, Vector3 position, float yaw, bool roamer = false)
     {
         var root = new SceneObject($"Enemy ship {index}") { Tag = "EnemyShip" };
         root.Transform.Position = position;
@@ -106,7 +109,14 @@ internal static class YardFleet
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2.5f, 6.5f), Center = new Vector3(0, 1f, 0) });
         root.AddComponent(new NavMeshAgent { Speed = 3.2f, AngularSpeed = 70f, Acceleration = 4f });
-        root.AddComponent<Game.Sea.EnemyShip>();
+        if (roamer)
+        {
+            root.AddComponent<Enemy>();
+        }
+        else
+        {
+            root.AddComponent<Game.Sea.EnemyShip>();
+        }
         var pivot = Parts.Empty(root, "Pivot", Vector3.Zero);
         var model = ShipModels.EnemyShip(ShipLevel).Build();
         model.Transform.SetParent(pivot.Transform, keepWorldPose: false);
