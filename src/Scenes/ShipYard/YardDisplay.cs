@@ -89,7 +89,7 @@ internal static class YardDisplay
         Label(hull, "Caption", "YOUR HULL", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 30), 18, Rgba.White);
         var orders = Hud.Element(fight, "Orders", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(980, 50)));
         orders.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
-        Label(orders, "Text", "Drag anywhere (or WASD, or the stick) to steer. Follow the yellow arrow: your cannons fire by themselves!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 44), 19, Rgba.White);
+        Label(orders, "Text", "Drag anywhere (or WASD, or the stick) to steer. The yellow arrow points out the fleet; your cannons fire by themselves!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 44), 19, Rgba.White);
         fight.SetActive(false);
 
         ui.failPanel = Panel2(canvas, "Fail panel", "SHIPWRECKED", Coral, "Too many wrong pairs, or the enemy sank your ship.");
