@@ -2,6 +2,7 @@ using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Scenes.Levels;
 using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide.Scenes;
 
@@ -18,6 +19,7 @@ public static class GameScenes
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
         scenes.Register(UiShowcaseScene.Name, UiShowcaseScene.Build);
         scenes.Register(TitleScene.Name, TitleScene.Build);
+        scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         for (var level = 1; level <= LevelScenes.Count; level++)
         {
             var number = level;

@@ -5,6 +5,7 @@ using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes.Autoplay;
+using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide;
 
@@ -98,6 +99,19 @@ internal static class RunReport
             json.WriteNumber("crewmates", island.Crewmates);
             json.WriteEndObject();
             json.WriteBoolean("storeOpen", engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
+            json.WriteStartObject("yard");
+            if (YardStatus.Of(engine) is { } yard)
+            {
+                json.WriteNumber("round", yard.Round);
+                json.WriteNumber("validPairs", yard.ValidPairs);
+                json.WriteNumber("invalidPairs", yard.InvalidPairs);
+                json.WriteNumber("partsShown", yard.PartsShown);
+                json.WriteBoolean("shipComplete", yard.ShipComplete);
+                json.WriteBoolean("transitionDone", yard.TransitionDone);
+                json.WriteNumber("enemiesLeft", yard.EnemiesLeft);
+                json.WriteString("outcome", yard.Outcome);
+            }
+            json.WriteEndObject();
             if (engine.TryGet<SeaTally>() is { } sea)
             {
                 json.WriteStartObject("sea");

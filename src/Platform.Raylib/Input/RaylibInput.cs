@@ -18,6 +18,12 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
     private readonly X11ButtonPresses? presses = X11ButtonPresses.Open();
     private readonly MissedPresses missed = new();
 
+    // The lift's own frame and the next, in which the touch drops to none.
+    private const int RestingFeeds = 2;
+
+    private int idleFeeds;
+    private Vector2 lastPosition = new(float.NaN);
+
     private static readonly (Key Key, KeyboardKey Device)[] Keys =
     [
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
@@ -54,16 +60,25 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
         // Drained every frame, so that presses on a touch screen are not made up later as clicks.
         var counted = presses?.TakePresses() ?? 0;
         // raylib reports the mouse as touch 0 on the desktop; a real touch screen reports its own count.
-        if (Rl.GetTouchPointCount() > 0)
+        var fingers = Rl.GetTouchPointCount();
+        if (fingers > 0)
         {
-            touch.Feed(true, Rl.GetTouchPosition(0));
+            touch.Feed(true, Rl.GetTouchPosition(0), fingers);
+            idleFeeds = 0;
+            return;
         }
-        else
+        // Presses elsewhere on the screen, or while another window has the focus, are not the game's.
+        var ours = Rl.IsWindowFocused() && Rl.IsCursorOnScreen() ? counted : 0;
+        var madeUp = missed.Frame(Rl.IsMouseButtonPressed(MouseButton.Left), ours);
+        var down = Rl.IsMouseButtonDown(MouseButton.Left);
+        var position = Rl.GetMousePosition();
+        idleFeeds = !down && !madeUp && position == lastPosition ? idleFeeds + 1 : 0;
+        lastPosition = position;
+        // Once a lifted touch has been reported and dropped, a pointer that rests leaves the touch model alone, so
+        // that a driver feeding it after the device (the autoplay) keeps its own touch from frame to frame.
+        if (idleFeeds <= RestingFeeds)
         {
-            // Presses elsewhere on the screen, or while another window has the focus, are not the game's.
-            var ours = Rl.IsWindowFocused() && Rl.IsCursorOnScreen() ? counted : 0;
-            var madeUp = missed.Frame(Rl.IsMouseButtonPressed(MouseButton.Left), ours);
-            touch.Feed(Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMousePosition(), madeUp);
+            touch.Feed(down, position, madeUp);
         }
     }
 }

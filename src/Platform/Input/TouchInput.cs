@@ -14,7 +14,7 @@ public sealed class TouchInput
     private bool releasePending;
     private bool pressCarried;
 
-    /// <summary>1 while the touch is down and on the frame it is lifted, otherwise 0.</summary>
+    /// <summary>The fingers on the screen while the touch is down (the mouse is one), 1 on the frame it is lifted, otherwise 0.</summary>
     public int TouchCount { get; private set; }
 
     /// <summary>The first touch's phase; meaningful while <see cref="TouchCount"/> is above 0.</summary>
@@ -30,7 +30,10 @@ public sealed class TouchInput
     /// Gives this frame's state of the touch: whether it is down, where the pointer is, and whether the device saw
     /// a press since the last feed (which it may have, though the touch is up again by now).
     /// </summary>
-    public void Feed(bool down, Vector2 position, bool pressedSinceLastFeed = false)
+    public void Feed(bool down, Vector2 position, bool pressedSinceLastFeed = false) => Feed(down, position, 1, pressedSinceLastFeed);
+
+    /// <summary>As above, with how many fingers are on the screen with the first touch.</summary>
+    public void Feed(bool down, Vector2 position, int touchCount, bool pressedSinceLastFeed = false)
     {
         var moved = position != Position;
         Position = position;
@@ -55,7 +58,7 @@ public sealed class TouchInput
         if (down)
         {
             Phase = !held ? TouchPhase.Began : moved ? TouchPhase.Moved : TouchPhase.Stationary;
-            TouchCount = 1;
+            TouchCount = Math.Max(1, touchCount);
         }
         else if (held)
         {

@@ -80,35 +80,27 @@ public class TitleMenuTests
         Assert.Equal("Level 1.1", game.Engine.Scenes.ActiveSceneName);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_ship_yard_is_offered_only_when_its_scene_exists_and_the_keys_skip_it_otherwise(bool registered)
+    [Fact]
+    public void The_ship_yard_is_offered_the_keys_reach_it_and_it_opens_the_yard()
     {
-        var (game, title) = OpenTitle(g =>
-        {
-            if (registered)
-            {
-                g.Engine.Scenes.Register(TitleScene.ShipYardScene, scene => scene.Create("Yard"));
-            }
-        });
+        var (game, title) = OpenTitle(_ => { });
         var menu = title.mainPanel.GetComponent<MenuList>()!;
 
-        Assert.Equal(registered, title.shipYardButton.Interactable);
+        Assert.True(title.shipYardButton.Interactable);
         Press(game, Key.Down);
         Press(game, Key.Down);
-        Assert.Equal(registered ? 2 : 3, menu.Selected);
-        Assert.Equal(registered, menu.Items[2].Highlight.Enabled);
+        Assert.Equal(2, menu.Selected);
+        Assert.True(menu.Items[2].Highlight.Enabled);
 
         title.shipYardButton.Click();
         game.Frames(1);
-        Assert.Equal(registered ? TitleScene.ShipYardScene : TitleScene.Name, game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(TitleScene.ShipYardScene, game.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
     public void Quit_asks_the_host_to_end_the_run_and_settings_change_and_come_back()
     {
-        var (game, title) = OpenTitle(g => g.Engine.Register(new QuitRequest()));
+        var (game, title) = OpenTitle(_ => { });
         var menu = title.mainPanel.GetComponent<MenuList>()!;
 
         menu.Items[3].Button.Click();
