@@ -16,8 +16,6 @@ namespace TimberTide.Scenes.ShipYard;
 /// </summary>
 internal static class YardDisplay
 {
-    public const string MenuScene = "Menu";
-
     private static readonly Rgba Panel = new(22, 36, 54, 215);
     private static readonly Rgba Track = new(8, 14, 22, 180);
     private static readonly Rgba Leaf = Rgba.Hex(0x6CCB4A);
@@ -102,7 +100,7 @@ internal static class YardDisplay
         ui.winPanel.SetActive(false);
 
         // Until the game has a title menu, the way back is the game's own start: the loader opens the saved island.
-        Hud.Button(canvas, "Back", "< ISLAND", new Vector2(0, 1), new Vector2(16, -40), Rgba.Hex(0x3FA7E0), new Vector2(170, 54), pivotX: 0).OnClick.Add(() => GoBack(engine));
+        Hud.Button(canvas, "Back", "< MENU", new Vector2(0, 1), new Vector2(16, -40), Rgba.Hex(0x3FA7E0), new Vector2(170, 54), pivotX: 0).OnClick.Add(() => GoBack(engine));
 
         var controller = scene.Create("UI controller");
         controller.Tag = "UIController";
@@ -110,7 +108,8 @@ internal static class YardDisplay
         return new Parts(ui, round, mistakes, hint, hullBar, build, fight, joystick);
     }
 
-    public static void GoBack(Engine engine) => engine.Scenes.Load(engine.Scenes.Exists(MenuScene) ? MenuScene : GameScenes.Loader);
+    // Back to the title, where the islands and the yard are chosen.
+    public static void GoBack(Engine engine) => engine.Scenes.Load(Menus.TitleScene.Name);
 
     private static SceneObject Panel2(SceneObject canvas, string name, string title, Rgba color, string message)
     {
