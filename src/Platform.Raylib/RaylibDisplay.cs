@@ -3,7 +3,7 @@ using Rl = Raylib_cs.Raylib;
 namespace TimberTide.Platform.Raylib;
 
 /// <summary>The window's mode and size through raylib; full screen is a borderless window over the whole monitor.</summary>
-public sealed class RaylibDisplay : IDisplay
+public sealed class RaylibDisplay(RaylibWindow window) : IDisplay
 {
     public bool IsFullScreen => Rl.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
 
@@ -21,5 +21,11 @@ public sealed class RaylibDisplay : IDisplay
         {
             Rl.SetWindowSize(width, height);
         }
+    }
+
+    public bool ShowFrameTimes
+    {
+        get => window.ShowFrameTimes;
+        set => window.ShowFrameTimes = value;
     }
 }

@@ -9,4 +9,7 @@ public interface IDisplay
 
     /// <summary>The size of the window when it is not full screen.</summary>
     void SetWindowSize(int width, int height);
+
+    /// <summary>Whether the frame-time read-out is drawn over the game (F3 switches it too).</summary>
+    bool ShowFrameTimes { get; set; }
 }

@@ -1,5 +1,6 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
@@ -79,7 +80,7 @@ internal static class GameHost
                 engine.Scenes.ReplaceNextLoad(scene);
             }
 
-            IGameWindow? window = null;
+            RaylibWindow? window = null;
             if (!options.Headless)
             {
                 window = Windows.Open(engine, options, out var windowError);
@@ -88,7 +89,7 @@ internal static class GameHost
                     errors.WriteLine(windowError);
                     return 1;
                 }
-                WindowedGame.Install(engine, options, args);
+                WindowedGame.Install(engine, window, options, args);
             }
             if (options.Autoplay)
             {
@@ -123,7 +124,7 @@ internal static class GameHost
                 {
                     try
                     {
-                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, (window as Platform.Raylib.RaylibWindow)?.FrameTimes);
+                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, window?.FrameTimes);
                     }
                     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                     {

@@ -10,10 +10,10 @@ namespace TimberTide;
 /// <summary>What a game in a window has beyond a headless run: sound, the player's display settings, the menus.</summary>
 internal static class WindowedGame
 {
-    public static void Install(Engine engine, LaunchOptions options, IReadOnlyList<string> args)
+    public static void Install(Engine engine, RaylibWindow window, LaunchOptions options, IReadOnlyList<string> args)
     {
         GameAudio.Of(engine).Output = RaylibAudioOutput.Open(engine.Log);
-        engine.Register<IDisplay>(new RaylibDisplay());
+        engine.Register<IDisplay>(new RaylibDisplay(window));
         var settings = GameSettings.Of(engine);
         settings.Apply(engine);
         if (!args.Contains("--window"))

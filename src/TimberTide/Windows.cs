@@ -6,7 +6,7 @@ namespace TimberTide;
 /// <summary>Opens the game's window.</summary>
 internal static class Windows
 {
-    public static IGameWindow? Open(Engine engine, LaunchOptions options, out string error)
+    public static RaylibWindow? Open(Engine engine, LaunchOptions options, out string error)
     {
         // Without a display GLFW fails inside raylib, which may take the whole process down: ask first.
         if (OperatingSystem.IsLinux()

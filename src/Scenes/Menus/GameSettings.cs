@@ -116,13 +116,14 @@ public sealed class GameSettings
         ApplyDisplay(engine);
     }
 
-    /// <summary>The window's mode and size; the size only applies out of full screen.</summary>
+    /// <summary>The window's mode and size, and its frame-time read-out; the size only applies out of full screen.</summary>
     public void ApplyDisplay(Engine engine)
     {
         if (engine.TryGet<IDisplay>() is not { } display)
         {
             return;
         }
+        display.ShowFrameTimes = ShowFrameRate;
         if (display.IsFullScreen != FullScreen)
         {
             display.SetFullScreen(FullScreen);

@@ -19,7 +19,7 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
 
     private readonly MenuInput input = new();
 
-    /// <summary>Puts the pause menu and the frame-rate counter into the engine, for every scene from now on.</summary>
+    /// <summary>Puts the pause menu into the engine, for every scene from now on.</summary>
     public static PauseMenu Install(Engine engine)
     {
         // From the title screen on, so the first island's hints speak of the device used in the menus.
@@ -27,7 +27,6 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
         var root = new SceneObject("Pause menu") { KeepAcrossLoads = true };
         root.AddComponent(new Canvas { OnTop = true });
         var menu = root.AddComponent<PauseMenu>();
-        root.AddComponent<FrameRateCounter>().label = FrameRateCounter.Build(root);
 
         menu.overlay = MenuWidgets.Element(root, "Overlay", r => r.Stretch(Vector2.Zero, Vector2.One));
         // The dim screen takes every touch, so nothing of the paused scene can be pressed through it.
