@@ -220,7 +220,7 @@ public sealed class PhysicsWorld : EngineSystem
         var owner = OwningBody(collider);
         if (owner?.Body is { } simulated)
         {
-            var shape = collider.CreateShape(owner.Transform);
+            var shape = collider.ShapeIn(owner.Transform);
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
             collider.AttachedRigidBody = owner;
@@ -235,7 +235,7 @@ public sealed class PhysicsWorld : EngineSystem
             body.MotionType = MotionType.Static;
             body.Position = transform.Position.ToJitter();
             body.Orientation = transform.Rotation.ToJitter();
-            var shape = collider.CreateShape(transform);
+            var shape = collider.ShapeIn(transform);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
             collider.StaticBody = body;
