@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
@@ -55,6 +56,23 @@ public sealed class AutoplayLevelTests : IDisposable
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
     }
 
+    // Two processes, each with hash codes seeded afresh: an order that follows hashing anywhere in a frame shows
+    // up as two different runs within a minute of play.
+    [Fact]
+    public async Task Two_processes_playing_one_seeded_island_with_the_bot_write_the_same_report()
+    {
+        SaveRecord(crewNumber: 3, crewLevel: 1, folder: "first");
+        SaveRecord(crewNumber: 3, crewLevel: 1, folder: "second");
+
+        var runs = await Task.WhenAll(new[] { "first", "second" }.Select(folder => Task.Run(() => Launch("Level 4.1", folder, "--autoplay", "--frames", "3000", "--seed", "5"))));
+        var (first, second) = (runs[0], runs[1]);
+
+        Assert.True(first.GetProperty("island").GetProperty("heapsTaken").GetInt32() > 0, "the crew carried something in the time");
+        Assert.Equal(first.GetProperty("record").GetRawText(), second.GetProperty("record").GetRawText());
+        Assert.Equal(first.GetProperty("island").GetRawText(), second.GetProperty("island").GetRawText());
+        Assert.Equal(first.GetRawText(), second.GetRawText());
+    }
+
     [Fact]
     public void Without_the_bot_the_crew_stays_on_the_beach_and_nothing_is_banked()
     {
@@ -66,9 +84,9 @@ public sealed class AutoplayLevelTests : IDisposable
     }
 
     /// <summary>A saved record with that crew, as the game stores it, waiting in the run's data folder.</summary>
-    private void SaveRecord(int crewNumber, int crewLevel)
+    private void SaveRecord(int crewNumber, int crewLevel, string folder = "data")
     {
-        var data = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName;
+        var data = Directory.CreateDirectory(Path.Combine(directory, folder)).FullName;
         var record = TimberTide.Game.Progress.Helper.Serilaize(new TimberTide.Game.Progress.SaveState { crewNumber = crewNumber, crewLevel = crewLevel });
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = record }));
     }
@@ -85,6 +103,29 @@ public sealed class AutoplayLevelTests : IDisposable
         }
         var report = Path.Combine(directory, "report.json");
         RunReport.Write(report, engine, frames: 0);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return json.RootElement.Clone();
+    }
+
+    /// <summary>The game in a process of its own, headless, on the folder's data; its report.</summary>
+    private JsonElement Launch(string scene, string folder, params string[] options)
+    {
+        var report = Path.Combine(directory, folder + ".json");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--headless", "--scene", scene, "--data-dir", Path.Combine(directory, folder), "--report", report, .. options])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the run ended within a minute");
+        Assert.True(game.ExitCode == 0, errors.Result);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         return json.RootElement.Clone();
     }

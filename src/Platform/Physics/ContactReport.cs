@@ -128,6 +128,7 @@ internal sealed class ContactReport : IBroadPhaseFilter
 
     private void Compare(HashSet<ContactPair> before, HashSet<ContactPair> now, bool trigger)
     {
+        var start = events.Count;
         foreach (var pair in before)
         {
             if (!now.Contains(pair))
@@ -135,9 +136,25 @@ internal sealed class ContactReport : IBroadPhaseFilter
                 events.Add(new ContactEvent(pair, Phase.Exit, trigger));
             }
         }
+        events.Sort(start, events.Count - start, ByColliders.Instance);
+        start = events.Count;
         foreach (var pair in now)
         {
             events.Add(new ContactEvent(pair, before.Contains(pair) ? Phase.Stay : Phase.Enter, trigger));
+        }
+        events.Sort(start, events.Count - start, ByColliders.Instance);
+    }
+
+    // The sets fill in the order the physics engine meets the pairs, which differs from process to process;
+    // reporting by collider ids keeps a seeded run's handlers in one order.
+    private sealed class ByColliders : IComparer<ContactEvent>
+    {
+        public static readonly ByColliders Instance = new();
+
+        public int Compare(ContactEvent x, ContactEvent y)
+        {
+            var first = x.Pair.First.Id.CompareTo(y.Pair.First.Id);
+            return first != 0 ? first : x.Pair.Second.Id.CompareTo(y.Pair.Second.Id);
         }
     }
 

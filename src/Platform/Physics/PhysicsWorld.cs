@@ -47,6 +47,9 @@ public sealed class PhysicsWorld : EngineSystem
             // Sleeping bodies drop out of the overlap pairs, which would end their trigger contacts.
             AllowDeactivation = false,
             BroadPhaseFilter = contacts,
+            // The broad phase meets pairs in an order hashed afresh in every process; this solver sorts the
+            // contacts by their shapes first, so a seeded run plays out the same every time.
+            SolveMode = SolveMode.Deterministic,
         };
         rayFilter = AcceptsRay;
         world.PostSubStep += _ => contacts.CollectPushes(world);
