@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -136,27 +137,25 @@ internal sealed class ContactReport : IBroadPhaseFilter
                 events.Add(new ContactEvent(pair, Phase.Exit, trigger));
             }
         }
-        events.Sort(start, events.Count - start, ByColliders.Instance);
+        SortFrom(start);
         start = events.Count;
         foreach (var pair in now)
         {
             events.Add(new ContactEvent(pair, before.Contains(pair) ? Phase.Stay : Phase.Enter, trigger));
         }
-        events.Sort(start, events.Count - start, ByColliders.Instance);
+        SortFrom(start);
     }
 
     // The sets fill in the order the physics engine meets the pairs, which differs from process to process;
-    // reporting by collider ids keeps a seeded run's handlers in one order.
-    private sealed class ByColliders : IComparer<ContactEvent>
-    {
-        public static readonly ByColliders Instance = new();
+    // reporting by collider ids keeps a seeded run's handlers in one order. (A span and a cached comparison: sorting a
+    // list's range through a comparer allocates.)
+    private void SortFrom(int start) => CollectionsMarshal.AsSpan(events)[start..].Sort(ByColliders);
 
-        public int Compare(ContactEvent x, ContactEvent y)
-        {
-            var first = x.Pair.First.Id.CompareTo(y.Pair.First.Id);
-            return first != 0 ? first : x.Pair.Second.Id.CompareTo(y.Pair.Second.Id);
-        }
-    }
+    private static readonly Comparison<ContactEvent> ByColliders = static (x, y) =>
+    {
+        var first = x.Pair.First.Id.CompareTo(y.Pair.First.Id);
+        return first != 0 ? first : x.Pair.Second.Id.CompareTo(y.Pair.Second.Id);
+    };
 
     private static void Send(Collider self, Collider other, ContactEvent contact, FailureReporter failures)
     {
