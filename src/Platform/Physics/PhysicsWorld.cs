@@ -167,7 +167,8 @@ public sealed class PhysicsWorld : EngineSystem
             var wanted = body.IsActiveAndEnabled;
             if (wanted && body.Body is null)
             {
-                body.Configure(world.CreateRigidBody());
+                body.Configure(body.Parked ?? world.CreateRigidBody());
+                body.Parked = null;
                 body.SyncedPosition = body.Transform.Position;
                 body.SyncedRotation = body.Transform.Rotation;
                 bodies.Add(body);
@@ -182,19 +183,37 @@ public sealed class PhysicsWorld : EngineSystem
             }
             else if (!wanted && body.Body is { } simulated)
             {
-                for (var s = 0; s < simulated.Shapes.Count; s++)
+                for (var s = simulated.Shapes.Count - 1; s >= 0; s--)
                 {
                     if (simulated.Shapes[s] is ColliderShape shape)
                     {
                         contacts.Remove(shape);
+                        simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                         shape.Collider.Shape = null;
                         shape.Collider.AttachedRigidBody = null;
                         ColliderChanged(shape.Collider);
                     }
                 }
                 body.Release();
-                world.Remove(simulated);
                 bodies.Remove(body);
+                if (body.IsDestroyed)
+                {
+                    world.Remove(simulated);
+                }
+                else
+                {
+                    // Kept for its return (a pooled ball, an object switched back on): the physics engine cannot
+                    // take a removed body back, and a new one allocates. Static and shapeless, it touches nothing.
+                    simulated.Velocity = JVector.Zero;
+                    simulated.AngularVelocity = JVector.Zero;
+                    simulated.MotionType = MotionType.Static;
+                    body.Parked = simulated;
+                }
+            }
+            else if (body.IsDestroyed && body.Parked is { } parked)
+            {
+                world.Remove(parked);
+                body.Parked = null;
             }
         }
         pendingBodies.Clear();
