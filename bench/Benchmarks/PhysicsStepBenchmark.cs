@@ -56,7 +56,7 @@ public class PhysicsStepBenchmark
             engine.Add(volume);
         }
 
-        bare = new World { AllowDeactivation = false, BroadPhaseFilter = new KeepVolumesOut() };
+        bare = new World { AllowDeactivation = false, BroadPhaseFilter = new KeepVolumesOut(), SolveMode = SolveMode.Deterministic };
         var bareGround = bare.CreateRigidBody();
         bareGround.AddShape(new BoxShape(new JVector(200f, 1f, 200f)));
         bareGround.Position = new JVector(0f, -0.5f, 0f);

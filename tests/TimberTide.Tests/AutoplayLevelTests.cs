@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
@@ -42,7 +43,8 @@ public sealed class AutoplayLevelTests : IDisposable
     {
         SaveRecord(crewNumber: 3, crewLevel: 1);
 
-        var root = PlayIsland("Level 4.1");
+        // A seed under which the fights go both ways; under some (1 among them) the bot meets a single pawn.
+        var root = PlayIsland("Level 4.1", seed: 2);
 
         var island = root.GetProperty("island");
         Assert.True(island.GetProperty("pawnsKilled").GetInt32() >= 3);
@@ -53,6 +55,23 @@ public sealed class AutoplayLevelTests : IDisposable
         Assert.Equal(1, island.GetProperty("crewmates").GetInt32());
         Assert.True(root.GetProperty("storeOpen").GetBoolean());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+
+    // Two processes, each with hash codes seeded afresh: an order that follows hashing anywhere in a frame shows
+    // up as two different runs within a minute of play.
+    [Fact]
+    public async Task Two_processes_playing_one_seeded_island_with_the_bot_write_the_same_report()
+    {
+        SaveRecord(crewNumber: 3, crewLevel: 1, folder: "first");
+        SaveRecord(crewNumber: 3, crewLevel: 1, folder: "second");
+
+        var runs = await Task.WhenAll(new[] { "first", "second" }.Select(folder => Task.Run(() => Launch("Level 4.1", folder, "--autoplay", "--frames", "3000", "--seed", "5"))));
+        var (first, second) = (runs[0], runs[1]);
+
+        Assert.True(first.GetProperty("island").GetProperty("heapsTaken").GetInt32() > 0, "the crew carried something in the time");
+        Assert.Equal(first.GetProperty("record").GetRawText(), second.GetProperty("record").GetRawText());
+        Assert.Equal(first.GetProperty("island").GetRawText(), second.GetProperty("island").GetRawText());
+        Assert.Equal(first.GetRawText(), second.GetRawText());
     }
 
     [Fact]
@@ -66,17 +85,17 @@ public sealed class AutoplayLevelTests : IDisposable
     }
 
     /// <summary>A saved record with that crew, as the game stores it, waiting in the run's data folder.</summary>
-    private void SaveRecord(int crewNumber, int crewLevel)
+    private void SaveRecord(int crewNumber, int crewLevel, string folder = "data")
     {
-        var data = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName;
+        var data = Directory.CreateDirectory(Path.Combine(directory, folder)).FullName;
         var record = TimberTide.Game.Progress.Helper.Serilaize(new TimberTide.Game.Progress.SaveState { crewNumber = crewNumber, crewLevel = crewLevel });
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = record }));
     }
 
     /// <summary>The island bot alone plays the scene until the store opens (at most six minutes); the run's report.</summary>
-    private JsonElement PlayIsland(string scene)
+    private JsonElement PlayIsland(string scene, int seed = 1)
     {
-        var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed: 1);
+        var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed);
         engine.Scenes.ReplaceNextLoad(scene);
         engine.Register(new IslandAutoplay());
         for (var frame = 0; frame < 21600 && engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)
@@ -85,6 +104,29 @@ public sealed class AutoplayLevelTests : IDisposable
         }
         var report = Path.Combine(directory, "report.json");
         RunReport.Write(report, engine, frames: 0);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return json.RootElement.Clone();
+    }
+
+    /// <summary>The game in a process of its own, headless, on the folder's data; its report.</summary>
+    private JsonElement Launch(string scene, string folder, params string[] options)
+    {
+        var report = Path.Combine(directory, folder + ".json");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--headless", "--scene", scene, "--data-dir", Path.Combine(directory, folder), "--report", report, .. options])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the run ended within a minute");
+        Assert.True(game.ExitCode == 0, errors.Result);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         return json.RootElement.Clone();
     }

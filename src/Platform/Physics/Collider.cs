@@ -27,6 +27,11 @@ public abstract class Collider : Component
     private bool isTrigger;
     private Vector3 center;
 
+    // The last shape made, with the scale it was made at: a collider switched off and on again in the same place
+    // (a pooled ball, a club's blow) takes it back instead of allocating another.
+    private ColliderShape? spare;
+    private Vector3 spareScale;
+
     protected Collider() => AsCollision = new Collision(this);
 
     /// <summary>A trigger volume never pushes anything; it reports entering, staying and leaving.</summary>
@@ -38,7 +43,7 @@ public abstract class Collider : Component
             if (isTrigger != value)
             {
                 isTrigger = value;
-                ShapeChanged();
+                Rejoin();
             }
         }
     }
@@ -83,19 +88,35 @@ public abstract class Collider : Component
     /// <summary>The volume at the given world scale, in its own frame.</summary>
     internal abstract RigidBodyShape CreateVolume(Vector3 scale);
 
-    /// <summary>This collider's shape placed in the frame of the body it joins.</summary>
-    internal ColliderShape CreateShape(Transform bodyFrame)
+    /// <summary>This collider's shape placed in the frame of the body it joins; the last one again if nothing about it changed.</summary>
+    internal ColliderShape ShapeIn(Transform bodyFrame)
     {
         var transform = Transform;
         var scale = Vector3.Abs(transform.LossyScale);
         var toBody = Quaternion.Inverse(bodyFrame.Rotation);
         var offset = Vector3.Transform(transform.TransformPoint(center) - bodyFrame.Position, toBody);
-        return new ColliderShape(this, CreateVolume(scale), offset, toBody * transform.Rotation);
+        var turn = toBody * transform.Rotation;
+        if (spare is null || !Near(spareScale, scale) || !Near(spare.Offset, offset) || MathF.Abs(Quaternion.Dot(spare.Turn, turn)) < 1f - 1e-6f)
+        {
+            spare = new ColliderShape(this, CreateVolume(scale), offset, turn);
+            spareScale = scale;
+        }
+        return spare;
     }
 
-    protected void ShapeChanged() => World?.ColliderChanged(this);
+    // Within a tenth of a millimetre: a pose worked out again from the same transforms rounds a little differently.
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
 
-    protected internal override void OnActivate() => ShapeChanged();
+    /// <summary>The volume's size or place changed: the collider rejoins with a new shape.</summary>
+    protected void ShapeChanged()
+    {
+        spare = null;
+        Rejoin();
+    }
 
-    protected internal override void OnDeactivate() => ShapeChanged();
+    private void Rejoin() => World?.ColliderChanged(this);
+
+    protected internal override void OnActivate() => Rejoin();
+
+    protected internal override void OnDeactivate() => Rejoin();
 }

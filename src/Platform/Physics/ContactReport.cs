@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -128,6 +129,7 @@ internal sealed class ContactReport : IBroadPhaseFilter
 
     private void Compare(HashSet<ContactPair> before, HashSet<ContactPair> now, bool trigger)
     {
+        var start = events.Count;
         foreach (var pair in before)
         {
             if (!now.Contains(pair))
@@ -135,11 +137,25 @@ internal sealed class ContactReport : IBroadPhaseFilter
                 events.Add(new ContactEvent(pair, Phase.Exit, trigger));
             }
         }
+        SortFrom(start);
+        start = events.Count;
         foreach (var pair in now)
         {
             events.Add(new ContactEvent(pair, before.Contains(pair) ? Phase.Stay : Phase.Enter, trigger));
         }
+        SortFrom(start);
     }
+
+    // The sets fill in the order the physics engine meets the pairs, which differs from process to process;
+    // reporting by collider ids keeps a seeded run's handlers in one order. (A span and a cached comparison: sorting a
+    // list's range through a comparer allocates.)
+    private void SortFrom(int start) => CollectionsMarshal.AsSpan(events)[start..].Sort(ByColliders);
+
+    private static readonly Comparison<ContactEvent> ByColliders = static (x, y) =>
+    {
+        var first = x.Pair.First.Id.CompareTo(y.Pair.First.Id);
+        return first != 0 ? first : x.Pair.Second.Id.CompareTo(y.Pair.Second.Id);
+    };
 
     private static void Send(Collider self, Collider other, ContactEvent contact, FailureReporter failures)
     {

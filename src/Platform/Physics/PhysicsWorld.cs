@@ -47,6 +47,9 @@ public sealed class PhysicsWorld : EngineSystem
             // Sleeping bodies drop out of the overlap pairs, which would end their trigger contacts.
             AllowDeactivation = false,
             BroadPhaseFilter = contacts,
+            // The broad phase meets pairs in an order hashed afresh in every process; this solver sorts the
+            // contacts by their shapes first, so a seeded run plays out the same every time.
+            SolveMode = SolveMode.Deterministic,
         };
         rayFilter = AcceptsRay;
         world.PostSubStep += _ => contacts.CollectPushes(world);
@@ -164,7 +167,8 @@ public sealed class PhysicsWorld : EngineSystem
             var wanted = body.IsActiveAndEnabled;
             if (wanted && body.Body is null)
             {
-                body.Configure(world.CreateRigidBody());
+                body.Configure(body.Parked ?? world.CreateRigidBody());
+                body.Parked = null;
                 body.SyncedPosition = body.Transform.Position;
                 body.SyncedRotation = body.Transform.Rotation;
                 bodies.Add(body);
@@ -179,19 +183,37 @@ public sealed class PhysicsWorld : EngineSystem
             }
             else if (!wanted && body.Body is { } simulated)
             {
-                for (var s = 0; s < simulated.Shapes.Count; s++)
+                for (var s = simulated.Shapes.Count - 1; s >= 0; s--)
                 {
                     if (simulated.Shapes[s] is ColliderShape shape)
                     {
                         contacts.Remove(shape);
+                        simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                         shape.Collider.Shape = null;
                         shape.Collider.AttachedRigidBody = null;
                         ColliderChanged(shape.Collider);
                     }
                 }
                 body.Release();
-                world.Remove(simulated);
                 bodies.Remove(body);
+                if (body.IsDestroyed)
+                {
+                    world.Remove(simulated);
+                }
+                else
+                {
+                    // Kept for its return (a pooled ball, an object switched back on): the physics engine cannot
+                    // take a removed body back, and a new one allocates. Static and shapeless, it touches nothing.
+                    simulated.Velocity = JVector.Zero;
+                    simulated.AngularVelocity = JVector.Zero;
+                    simulated.MotionType = MotionType.Static;
+                    body.Parked = simulated;
+                }
+            }
+            else if (body.IsDestroyed && body.Parked is { } parked)
+            {
+                world.Remove(parked);
+                body.Parked = null;
             }
         }
         pendingBodies.Clear();
@@ -220,7 +242,7 @@ public sealed class PhysicsWorld : EngineSystem
         var owner = OwningBody(collider);
         if (owner?.Body is { } simulated)
         {
-            var shape = collider.CreateShape(owner.Transform);
+            var shape = collider.ShapeIn(owner.Transform);
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
             collider.AttachedRigidBody = owner;
@@ -235,7 +257,7 @@ public sealed class PhysicsWorld : EngineSystem
             body.MotionType = MotionType.Static;
             body.Position = transform.Position.ToJitter();
             body.Orientation = transform.Rotation.ToJitter();
-            var shape = collider.CreateShape(transform);
+            var shape = collider.ShapeIn(transform);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
             collider.StaticBody = body;

@@ -102,6 +102,9 @@ public sealed class RigidBody : Component
 
     internal JBody? Body { get; set; }
 
+    /// <summary>The simulation body kept in the world, static and without shapes, while this one is switched off.</summary>
+    internal JBody? Parked { get; set; }
+
     /// <summary>The transform's world pose as last written or read by the physics world, to notice moves by code.</summary>
     internal Vector3 SyncedPosition { get; set; }
 
@@ -109,7 +112,7 @@ public sealed class RigidBody : Component
 
     private MotionAxes AllowedMotion => MotionAxes.All & ~(MotionAxes)constraints;
 
-    /// <summary>Copies the settings onto a freshly created simulation body.</summary>
+    /// <summary>Copies the settings onto a fresh or parked simulation body.</summary>
     internal void Configure(JBody body)
     {
         body.Position = Transform.Position.ToJitter();

@@ -130,4 +130,30 @@ public sealed class BodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    // A pooled ball: switched off and on again and again, it carries on at its speed and costs nothing once warm.
+    [Fact]
+    public void A_body_switched_off_and_on_again_keeps_its_velocity_and_allocates_nothing_once_warm()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var ball = scene.Add("Ball", Vector3.Zero, new RigidBody { UseGravity = false, Velocity = new Vector3(6f, 0f, 0f) }, PhysicsScene.Sphere(0.2f, trigger: true));
+        void Cycles(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ball.SetActive(false);
+                scene.Step();
+                ball.SetActive(true);
+                scene.Step(4);
+            }
+        }
+
+        Cycles(10);
+        var start = ball.Transform.Position.X;
+        var bytes = Diagnostics.AllocationMeter.LeastPerRun(() => Cycles(10));
+
+        // Three runs of ten cycles, four moving steps each.
+        Assert.Equal(start + (3 * 10 * 4 * 6f * FrameTiming.PhysicsStepSeconds), ball.Transform.Position.X, 3);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -116,4 +116,39 @@ public sealed class TriggerTests
         Assert.Equal("Volume", any.Collider.SceneObject.Name);
         Assert.Equal(2.5f, any.Distance, 3);
     }
+
+    // A club's blow: a trigger on a swinging kinematic body, switched on and off round each swing.
+    [Fact]
+    public void A_trigger_switched_on_and_off_on_a_moving_body_reports_each_blow_and_allocates_nothing_once_warm()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var target = new EnterCounter();
+        scene.Add("Target", Vector3.Zero, PhysicsScene.Box(new Vector3(2f)), target);
+        var club = PhysicsScene.Sphere(0.6f, trigger: true);
+        var arm = scene.Add("Club", new Vector3(0f, 0f, 0.9f), new RigidBody { IsKinematic = true, UseGravity = false }, club);
+        var step = 0;
+        void Swing(int swings)
+        {
+            for (var i = 0; i < swings * 10; i++, step++)
+            {
+                arm.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.05f);
+                club.Enabled = step % 10 < 3;
+                scene.Step();
+            }
+        }
+
+        Swing(10);
+        var before = target.Enters;
+        var bytes = Diagnostics.AllocationMeter.LeastPerRun(() => Swing(10));
+
+        Assert.Equal(before + 30, target.Enters);
+        Assert.Equal(0, bytes);
+    }
+
+    private sealed class EnterCounter : Component
+    {
+        public int Enters { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
 }
