@@ -105,6 +105,8 @@ internal static class GameHost
             {
                 engine.Register(new SaveOften(output));
             }
+            // Taken only for a report: a full collection is cheap once, but not free.
+            long? heapAtStart = options.ReportPath is null ? null : RunReport.HeapBytes.Now();
             using (window)
             {
                 var frames = RunFrames(engine, window, options.Frames);
@@ -123,7 +125,7 @@ internal static class GameHost
                 {
                     try
                     {
-                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, (window as Platform.Raylib.RaylibWindow)?.FrameTimes);
+                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, (window as Platform.Raylib.RaylibWindow)?.FrameTimes, new(heapAtStart!.Value, RunReport.HeapBytes.Now()));
                     }
                     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                     {
