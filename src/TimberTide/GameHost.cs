@@ -63,7 +63,7 @@ internal static class GameHost
             Engine engine;
             try
             {
-                engine = CreateEngine(dataDirectory, log, options.Seed);
+                engine = CreateEngine(dataDirectory, log, options.Seed, options.PrintSaves ? output : null);
             }
             catch (NotARegularFileException error)
             {
@@ -106,6 +106,8 @@ internal static class GameHost
             {
                 engine.Register(new SaveOften(output));
             }
+            // Taken only for a report: a full collection is cheap once, but not free.
+            long? heapAtStart = options.ReportPath is null ? null : RunReport.HeapBytes.Now();
             using (window)
             {
                 var frames = RunFrames(engine, window, options.Frames);
@@ -124,7 +126,7 @@ internal static class GameHost
                 {
                     try
                     {
-                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, window?.FrameTimes);
+                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, window?.FrameTimes, new(heapAtStart!.Value, RunReport.HeapBytes.Now()));
                     }
                     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                     {
@@ -139,13 +141,15 @@ internal static class GameHost
     }
 
     /// <summary>The engine with the game's services and scenes, the loader scene loaded.</summary>
-    public static Engine CreateEngine(string dataDirectory, DebugLog log, int? seed)
+    /// <param name="printSaves">Where the --print-saves diagnostic prints, or null.</param>
+    public static Engine CreateEngine(string dataDirectory, DebugLog log, int? seed, TextWriter? printSaves = null)
     {
         var engine = new Engine(log, seed);
         var events = new EventFile(Path.Combine(dataDirectory, EventFile.FileName));
+        IPreferenceStore preferences = new FilePreferenceStore(dataDirectory, log);
         PlatformSetup.Install(engine, new PlatformOptions
         {
-            Preferences = new FilePreferenceStore(dataDirectory, log),
+            Preferences = printSaves is null ? preferences : new PrintedSaves(preferences, printSaves),
             Analytics = new LocalAnalyticsClient(events, log),
             Social = new LocalSocialSdk(events, log),
         });

@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
           --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,
                               counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
+          --print-saves       diagnostic, for crash tests: print the saved progress when it is read ("read ..."),
+                              when a save begins ("saving ...") and once the save has returned ("saved ...")
           --help              show this text
         """;
 
@@ -46,6 +48,8 @@ internal sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
 
     public bool SaveOften { get; init; }
+
+    public bool PrintSaves { get; init; }
 
     public bool Help { get; init; }
 
@@ -80,6 +84,7 @@ internal sealed record LaunchOptions
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--window" => ParseWindow(options, Value()),
                     "--save-often" => options with { SaveOften = true },
+                    "--print-saves" => options with { PrintSaves = true },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };

@@ -52,7 +52,13 @@ internal static class RunReport
         }
     }
 
-    public static void Write(string path, Engine engine, long frames, FrameTimes? frameTimes = null)
+    /// <summary>Managed heap bytes after a full collection, once the game has started and again at its end.</summary>
+    public readonly record struct HeapBytes(long AtStart, long AtEnd)
+    {
+        public static long Now() => GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    public static void Write(string path, Engine engine, long frames, FrameTimes? frameTimes = null, HeapBytes? memory = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -126,6 +132,13 @@ internal static class RunReport
                 json.WriteEndObject();
             }
             json.WriteNumber("errors", engine.Log.ErrorCount);
+            if (memory is { } heap)
+            {
+                json.WriteStartObject("memory");
+                json.WriteNumber("startBytes", heap.AtStart);
+                json.WriteNumber("endBytes", heap.AtEnd);
+                json.WriteEndObject();
+            }
             if (frameTimes is { Count: > 0 })
             {
                 // Wall-clock frames of a window run, in milliseconds; headless frames have no meaningful duration.

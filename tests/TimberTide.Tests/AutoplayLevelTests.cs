@@ -71,8 +71,12 @@ public sealed class AutoplayLevelTests : IDisposable
         Assert.True(first.GetProperty("island").GetProperty("heapsTaken").GetInt32() > 0, "the crew carried something in the time");
         Assert.Equal(first.GetProperty("record").GetRawText(), second.GetProperty("record").GetRawText());
         Assert.Equal(first.GetProperty("island").GetRawText(), second.GetProperty("island").GetRawText());
-        Assert.Equal(first.GetRawText(), second.GetRawText());
+        Assert.Equal(WithoutMemory(first), WithoutMemory(second));
     }
+
+    // The heap's size depends on the runtime's own start-up, not on the game's play.
+    private static string WithoutMemory(JsonElement report) =>
+        JsonSerializer.Serialize(report.EnumerateObject().Where(p => p.Name != "memory").ToDictionary(p => p.Name, p => p.Value));
 
     [Fact]
     public void Without_the_bot_the_crew_stays_on_the_beach_and_nothing_is_banked()

@@ -30,7 +30,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            using var game = new GameProcess(data);
+            using var game = new GameProcess(data, "--save-often", "--seed", "3");
             // Every fifth kill lands anywhere in the run, start-up included; the others while it is saving.
             if (kill % 5 == 4)
             {
@@ -81,7 +81,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         }
 
         // A last, clean run reads the record and clears what the final kill left behind.
-        using (var last = new GameProcess(data, "--frames", "2"))
+        using (var last = new GameProcess(data, "--save-often", "--seed", "3", "--frames", "2"))
         {
             last.WaitForExit();
         }
@@ -98,7 +98,11 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The save count of a stored record, or null when the file or the record in it is not whole.</summary>
-    private static int? StoredCount(string prefs)
+    private static int? StoredCount(string prefs) =>
+        StoredRecord(prefs) is { } text ? Helper.Deserialize<SaveState>(text).numberOfLevelsCompleted : null;
+
+    /// <summary>The stored record's text, or null when the file or the record in it is not whole.</summary>
+    internal static string? StoredRecord(string prefs)
     {
         try
         {
@@ -108,96 +112,12 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
             {
                 return null;
             }
-            return Helper.Deserialize<SaveState>(text).numberOfLevelsCompleted;
+            Helper.Deserialize<SaveState>(text);
+            return text;
         }
         catch (Exception error) when (error is JsonException or IOException or KeyNotFoundException or InvalidOperationException or System.Xml.XmlException)
         {
             return null;
-        }
-    }
-
-    private sealed class GameProcess : IDisposable
-    {
-        private readonly Process process;
-        private readonly Lock gate = new();
-        private readonly TaskCompletionSource saving = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly System.Text.StringBuilder errors = new();
-        private int? first;
-        private int? last;
-        private int count;
-
-        public GameProcess(string data, params string[] extra)
-        {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--headless", "--save-often", "--seed", "3", "--data-dir", data, .. extra])
-            {
-                start.ArgumentList.Add(arg);
-            }
-            process = new Process { StartInfo = start };
-            process.OutputDataReceived += (_, line) => Saw(line.Data);
-            process.ErrorDataReceived += (_, line) =>
-            {
-                lock (gate)
-                {
-                    errors.AppendLine(line.Data);
-                }
-            };
-            process.Start();
-            Pid = process.Id;
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
-
-        public int Pid { get; }
-
-        /// <summary>Done once the level runs and saves every frame.</summary>
-        public Task Saving => saving.Task;
-
-        /// <summary>SIGKILL; then what the run printed before it: its first and last returned save and how many.</summary>
-        public (int? First, int? Last, int Count, string Errors) Kill()
-        {
-            process.Kill();
-            WaitForExit();
-            lock (gate)
-            {
-                return (first, last, count, errors.ToString());
-            }
-        }
-
-        public void WaitForExit()
-        {
-            if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-            {
-                process.Kill();
-            }
-            // Drains the redirected output.
-            process.WaitForExit();
-        }
-
-        public void Dispose() => process.Dispose();
-
-        private void Saw(string? line)
-        {
-            if (line is null || !line.StartsWith("saved ", StringComparison.Ordinal) || !int.TryParse(line.AsSpan(6), out var number))
-            {
-                return;
-            }
-            lock (gate)
-            {
-                first ??= number;
-                last = number;
-                count++;
-                // The loader saves once, then the level takes a moment to build; from the second save on it saves every frame.
-                if (count >= 2)
-                {
-                    saving.TrySetResult();
-                }
-            }
         }
     }
 }

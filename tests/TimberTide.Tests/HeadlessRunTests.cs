@@ -32,6 +32,9 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("Level 1.1", root.GetProperty("scene").GetString());
         Assert.Equal(30, root.GetProperty("frames").GetInt32());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        var memory = root.GetProperty("memory");
+        Assert.InRange(memory.GetProperty("startBytes").GetInt64(), 1, long.MaxValue);
+        Assert.InRange(memory.GetProperty("endBytes").GetInt64(), 1, long.MaxValue);
         var record = root.GetProperty("record");
         Assert.Equal(13, record.EnumerateObject().Count());
         Assert.Equal(170, record.GetProperty("firstGoldUpgradeCost").GetInt32());

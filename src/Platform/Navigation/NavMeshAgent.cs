@@ -213,8 +213,9 @@ public sealed class NavMeshAgent : Component
             Arrive();
             return Vector3.Zero;
         }
-        var toCorner = Flat(corners[corner] - position);
-        var direction = toCorner / toCorner.Length();
+        // A plan made just now may start at the spot the agent stands on: no direction yet, and the next frame
+        // moves on to the following corner (dividing by that zero length would put NaN into the body).
+        var direction = VectorRules.Normalize(Flat(corners[corner] - position));
         var speed = Math.Min(Speed, MathF.Sqrt(2f * Acceleration * Math.Max(remaining - StoppingDistance, 0f)));
         return direction * speed;
     }

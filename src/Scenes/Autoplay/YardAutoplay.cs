@@ -73,6 +73,13 @@ public class YardAutoplay : EngineSystem
 
     private bool Find()
     {
+        // Searching the whole scene every frame costs the other scenes a tenth of their frame.
+        if (Engine.Scenes.ActiveSceneName != ShipYardScene.Name)
+        {
+            rounds = null;
+            fight = null;
+            return false;
+        }
         if (rounds.IsNone() || fight.IsNone())
         {
             rounds = Engine.FindComponent<YardRounds>();

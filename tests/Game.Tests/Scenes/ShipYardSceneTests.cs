@@ -109,6 +109,16 @@ public class ShipYardSceneTests
         Assert.True(rounds.Ship.shipParts[0].ActiveSelf);
     }
 
+    [Fact]
+    public void A_warm_yard_frame_allocates_nothing()
+    {
+        var (fixture, rounds) = OpenYard();
+        PlayGoodPair(fixture, rounds);
+        fixture.Frames(120);
+
+        Assert.Equal(0, Platform.Diagnostics.AllocationMeter.LeastPerRun(() => fixture.Frames(30), runs: 5));
+    }
+
     private static (GameFixture Fixture, YardRounds Rounds) OpenYard()
     {
         var fixture = new GameFixture();
