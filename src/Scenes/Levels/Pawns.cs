@@ -13,7 +13,7 @@ namespace TimberTide.Scenes.Levels;
 
 /// <summary>
 /// The island's hostile pawns. Each guards a patch of sources, standing beside one of them on the side towards the
-/// island's middle, so the crew meets it while harvesting there. The first island has two weak ones on its far
+/// island's heart, so the crew meets it while harvesting there. The first island has two weak ones on its far
 /// side; every level adds one and makes them tougher and quicker. A killed pawn bursts into coins that fly to the
 /// leader.
 /// </summary>
@@ -37,8 +37,7 @@ internal static class Pawns
         var index = 0;
         foreach (var guarded in GuardedSources(level, layout))
         {
-            var towardsMiddle = VectorRules.Normalize(-guarded with { Y = 0 });
-            var pawn = Pawn(index++, guarded + (towardsMiddle * 1.7f), level, names, coinBurst);
+            var pawn = Pawn(index++, layout.BesideSource(guarded, 1.7f), level, names, coinBurst);
             pawn.Transform.SetParent(group.Transform, keepWorldPose: true);
         }
     }
