@@ -23,6 +23,9 @@ internal sealed class LevelLayout
     private const float SourceShoreRoom = 2.3f;
     private const float SourceSpacing = 3.4f;
 
+    // A crew that comes back at a spawn point, or steps ashore, gathers round its leader there without touching a source.
+    private const float ClearOfSpawns = 5f;
+
     private LevelLayout(int level, IslandShape shape, IslandMood mood, Vector3[] spawnPoints, List<(SourceKind Kind, Vector3 Position, float Yaw)> sources)
     {
         Level = level;
@@ -69,9 +72,9 @@ internal sealed class LevelLayout
         {
             var position = new Vector3(
                 float.Lerp(shape.Min.X, shape.Max.X, random.NextSingle()), 0, float.Lerp(shape.Min.Y, shape.Max.Y, random.NextSingle()));
-            if (!shape.IsWalkable(position, SourceShoreRoom) || InDockLane(position)
+            if (!shape.IsWalkable(position, SourceShoreRoom) || InDockLane(position) || Vector3.Distance(position, Landing) < ClearOfSpawns
                 || placed.Exists(p => Vector3.Distance(p.Item2, position) < SourceSpacing)
-                || Array.Exists(spawns, s => Vector3.Distance(s, position) < 2.5f))
+                || Array.Exists(spawns, s => Vector3.Distance(s, position) < ClearOfSpawns))
             {
                 continue;
             }
@@ -105,6 +108,9 @@ internal sealed class LevelLayout
         }
         return source + (inward * step);
     }
+
+    /// <summary>Where the crew steps ashore from the dock.</summary>
+    public static Vector3 Landing => DropAreaCentre with { Y = 0, Z = DropAreaCentre.Z + 5 };
 
     // The crew walks from the dock into the island: keep that lane free.
     private static bool InDockLane(Vector3 position) => MathF.Abs(position.X) < 3.5f && position.Z < -7f;
