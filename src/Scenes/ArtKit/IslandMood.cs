@@ -48,7 +48,7 @@ public sealed record IslandMood(string Name, Rgba Grass, Rgba GrassDark, Rgba Sa
         SunStrength = 0.8f,
     };
 
-    public static readonly IslandMood Tropical = new("Tropical", Rgba.Hex(0x5CD448), Rgba.Hex(0x3FB43A), Rgba.Hex(0xFFE8B4), Rgba.Hex(0xE8CC8C), Rgba.Hex(0x22CEC4), Rgba.Hex(0x1394BC))
+    public static readonly IslandMood Tropical = new("Tropical", Rgba.Hex(0x64C24E), Rgba.Hex(0x46A63E), Rgba.Hex(0xFFE8B4), Rgba.Hex(0xE8CC8C), Rgba.Hex(0x2CBEC0), Rgba.Hex(0x1690B8))
     {
         SunColor = new(255, 248, 228),
         SunStrength = 0.82f,
@@ -66,12 +66,12 @@ public sealed record IslandMood(string Name, Rgba Grass, Rgba GrassDark, Rgba Sa
         HorizonColor = new(236, 204, 158),
     };
 
-    public static readonly IslandMood Dusk = new("Dusk", Rgba.Hex(0x74B058), Rgba.Hex(0x58904A), Rgba.Hex(0xEEC6A0), Rgba.Hex(0xC89C84), Rgba.Hex(0x3680AC), Rgba.Hex(0x2A5A92))
+    public static readonly IslandMood Dusk = new("Dusk", Rgba.Hex(0x88C062), Rgba.Hex(0x68A052), Rgba.Hex(0xF4CEA8), Rgba.Hex(0xD0A48A), Rgba.Hex(0x3E8CB6), Rgba.Hex(0x2C5E96))
     {
         // The sun sets on the right, pink and low.
         TowardsSun = Vector3.Normalize(new Vector3(0.9f, 0.45f, -0.2f)),
-        SunColor = new(255, 176, 128),
-        SunStrength = 0.7f,
+        SunColor = new(255, 184, 136),
+        SunStrength = 0.76f,
         SkyColor = new(164, 150, 214),
         GroundColor = new(150, 110, 110),
         AmbientStrength = 0.58f,
