@@ -56,7 +56,7 @@ public sealed record IslandMood(string Name, Rgba Grass, Rgba GrassDark, Rgba Sa
         HorizonColor = new(150, 232, 236),
     };
 
-    public static readonly IslandMood Autumn = new("Autumn", Rgba.Hex(0xC4B04C), Rgba.Hex(0xA8863A), Rgba.Hex(0xE8C894), Rgba.Hex(0xC8A474), Rgba.Hex(0x3A92A2), Rgba.Hex(0x2C6E8C))
+    public static readonly IslandMood Autumn = new("Autumn", Rgba.Hex(0xC4B04C), Rgba.Hex(0xA8863A), Rgba.Hex(0xF2DCAE), Rgba.Hex(0xC8A474), Rgba.Hex(0x3A92A2), Rgba.Hex(0x2C6E8C))
     {
         TowardsSun = Vector3.Normalize(new Vector3(-0.7f, 0.8f, -0.4f)),
         SunColor = new(255, 222, 172),
@@ -109,7 +109,7 @@ public sealed record IslandMood(string Name, Rgba Grass, Rgba GrassDark, Rgba Sa
         Rock = Palette.StoneDark,
     };
 
-    public static readonly IslandMood Volcanic = new("Volcanic", Rgba.Hex(0x7E9440), Rgba.Hex(0x627432), Rgba.Hex(0x6E605A), Rgba.Hex(0x4A4040), Rgba.Hex(0x2E7480), Rgba.Hex(0x204C5E))
+    public static readonly IslandMood Volcanic = new("Volcanic", Rgba.Hex(0x6A8C3C), Rgba.Hex(0x52702E), Rgba.Hex(0x6E605A), Rgba.Hex(0x4A4040), Rgba.Hex(0x2E7480), Rgba.Hex(0x204C5E))
     {
         TowardsSun = Vector3.Normalize(new Vector3(-0.6f, 0.8f, -0.5f)),
         SunColor = new(255, 170, 112),
