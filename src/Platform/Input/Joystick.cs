@@ -47,7 +47,8 @@ public sealed class Joystick : Component, IPointerHandler
             {
                 return dragAxes;
             }
-            if (!AcceptsKeys)
+            // A hidden joystick steers nothing: the keys that steer the ship must not walk the crew ashore.
+            if (!AcceptsKeys || !IsActiveAndEnabled)
             {
                 return Vector2.Zero;
             }

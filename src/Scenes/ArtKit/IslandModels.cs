@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
+using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Scenes.ArtKit;
 
@@ -88,17 +89,114 @@ public static class IslandModels
     /// <summary>A flat ring with an arrow pointing the way the spawned object will face (+Z).</summary>
     public static readonly Template SpawnPoint = new("SpawnPoint", static () => Parts.Single("SpawnPoint", Marker));
 
-    /// <summary>The sea: a large see-through plane that rolls in gentle waves.</summary>
-    public static Template Sea(float size = 400) => new("Sea", () =>
+    /// <summary>The sea: a large see-through plane that rolls in gentle waves, tinted as the mood has it.</summary>
+    public static Template Sea(float size = 400, IslandMood? mood = null) => new("Sea", () =>
     {
-        var root = Parts.Single("Sea", SeaMesh(size), Palette.SeaWater);
+        var root = Parts.Single("Sea", SeaMesh(size, mood ?? IslandMood.Noon), Palette.SeaWater);
         root.AddComponent<SeaSurface>();
         return root;
     });
 
-    private static Mesh SeaMesh(float size) => new MeshBuilder("Sea")
-        .Grid(Vector3.Zero, size, 90, point => Rgba.Lerp(Palette.Sea, Palette.SeaDeep, Math.Clamp((point.Length() - 30) / 120, 0, 1)))
+    private static Mesh SeaMesh(float size, IslandMood mood) => new MeshBuilder("Sea")
+        .Grid(Vector3.Zero, size, 90, point => Rgba.Lerp(mood.Sea, mood.SeaDeep, Math.Clamp((point.Length() - 30) / 120, 0, 1)))
         .Build();
+
+    /// <summary>
+    /// A level's island: grass to the walls' line, a beach beyond it that slopes into the shallows, round the
+    /// middle a lagoon's beach or a volcano's cone, strewn with rocks, tufts, flowers and shells; in the mood's colours.
+    /// </summary>
+    internal static Template Island(IslandShape shape, IslandMood mood) => new($"Island {mood.Name}", () =>
+    {
+        var root = Parts.Single("IslandGround", IslandMesh(shape, mood));
+        var random = new Random(7);
+        var count = (int)(shape.Area / 15);
+        var tuft = Tufts(mood);
+        for (var i = 0; i < count; i++)
+        {
+            var beach = i % 4 == 0;
+            var angle = random.NextSingle() * MathF.Tau;
+            var inner = shape.Inner(angle);
+            var outer = shape.Outer(angle);
+            var position = beach
+                ? shape.Point(angle, outer + 0.2f + (random.NextSingle() * 1.4f)) with { Y = -0.05f }
+                : shape.Point(angle, float.Lerp(inner + 1.2f, outer - 0.8f, MathF.Sqrt(random.NextSingle())));
+            // Nothing lies on the way to the dock, where a stone would look like what blocks the crew.
+            if (MathF.Abs(position.X) < 4.5f && position.Z < -8f)
+            {
+                continue;
+            }
+            var (name, mesh) = beach ? (i % 8 == 0 ? ("Rock", Rock) : ("Shell", Shell)) : (i % 3) switch
+            {
+                0 => ("Flower", Flower),
+                1 => ("Rock", Rock),
+                _ => ("Tuft", tuft),
+            };
+            var part = Parts.Add(root, $"{name}{i}", mesh, position, Parts.Yaw(random.NextSingle() * 360));
+            part.Transform.LocalScale = new Vector3(0.7f + (random.NextSingle() * 0.8f));
+        }
+        return root;
+    });
+
+    private static Mesh Tufts(IslandMood mood) => new MeshBuilder("Grass tuft")
+        .Cylinder(Vector3.Zero, 0.05f, 0, 0.45f, 3, mood.GrassDark, Parts.Roll(12))
+        .Cylinder(new Vector3(0.08f, 0, 0.04f), 0.05f, 0, 0.35f, 3, Rgba.Lerp(mood.Grass, Palette.Foliage, 0.5f), Parts.Roll(-18))
+        .Cylinder(new Vector3(-0.02f, 0, 0.09f), 0.05f, 0, 0.38f, 3, mood.GrassDark, Parts.Pitch(15))
+        .Build();
+
+    // Rings round the shore, as (distance beyond the walls' inner face, height) with the colour up to the next.
+    private static readonly (float Beyond, float Height)[] Shore = [(-1f, 0f), (-0.8f, -0.05f), (1.8f, -0.05f), (4.5f, -0.8f), (9f, -3f)];
+
+    private static Mesh IslandMesh(IslandShape shape, IslandMood mood)
+    {
+        var builder = new MeshBuilder("Island ground");
+        Rgba[] shore = [mood.GrassDark, mood.Sand, mood.WetSand, Rgba.Lerp(mood.WetSand, mood.SeaDeep, 0.4f)];
+        var step = MathF.Tau / IslandShape.Samples;
+        for (var i = 0; i < IslandShape.Samples; i++)
+        {
+            var (a, b) = (i * step, (i + 1) * step);
+            Vector3 At(float angle, float distance, float height) => shape.Point(angle, MathF.Max(distance, 0)) with { Y = height };
+            void Band(float nearA, float nearB, float heightNear, float farA, float farB, float heightFar, Rgba color)
+            {
+                var p = At(a, nearA, heightNear);
+                var q = At(b, nearB, heightNear);
+                var r = At(b, farB, heightFar);
+                var s = At(a, farA, heightFar);
+                builder.Quad(p, q, r, s, color, ((p + r) * 0.5f) - (Vector3.UnitY * 10));
+            }
+            var (outerA, outerB) = (shape.Outer(a), shape.Outer(b));
+            var (innerA, innerB) = (shape.Inner(a), shape.Inner(b));
+            for (var ring = 0; ring < Shore.Length - 1; ring++)
+            {
+                var (near, far) = (Shore[ring], Shore[ring + 1]);
+                Band(outerA + near.Beyond, outerB + near.Beyond, near.Height, outerA + far.Beyond, outerB + far.Beyond, far.Height, shore[ring]);
+            }
+            if (!shape.HasMiddle)
+            {
+                var (p, q) = (At(a, outerA - 1f, 0), At(b, outerB - 1f, 0));
+                builder.Triangle(shape.Centre, p, q, mood.Grass, shape.Centre - (Vector3.UnitY * 10));
+                continue;
+            }
+            if (shape.MiddleIsPeak)
+            {
+                // A cone of dark rock, rising from the grass's edge, steep to a crater that glows.
+                Band(innerA, innerB, 0, outerA - 1f, outerB - 1f, 0, mood.Grass);
+                Band(innerA, innerB, 0, innerA - 1.2f, innerB - 1.2f, 1.2f, mood.Rock);
+                Band(innerA - 1.2f, innerB - 1.2f, 1.2f, innerA * 0.42f, innerB * 0.42f, 6.5f, Rgba.Lerp(mood.Rock, Palette.Iron, 0.3f));
+                Band(innerA * 0.42f, innerB * 0.42f, 6.5f, innerA * 0.3f, innerB * 0.3f, 6.1f, mood.Rock);
+                builder.Triangle(shape.Centre with { Y = 5.4f }, At(a, innerA * 0.3f, 6.1f), At(b, innerB * 0.3f, 6.1f), Palette.FlameOrange, shape.Centre - (Vector3.UnitY * 10));
+            }
+            else
+            {
+                // The lagoon's own beach, sloping into its water.
+                Band(innerA + 1f, innerB + 1f, 0, outerA - 1f, outerB - 1f, 0, mood.Grass);
+                Band(innerA + 1f, innerB + 1f, 0, innerA + 0.8f, innerB + 0.8f, -0.05f, mood.GrassDark);
+                Band(innerA + 0.8f, innerB + 0.8f, -0.05f, innerA - 1.2f, innerB - 1.2f, -0.05f, mood.Sand);
+                Band(innerA - 1.2f, innerB - 1.2f, -0.05f, innerA - 3.5f, innerB - 3.5f, -0.8f, mood.WetSand);
+                Band(innerA - 3.5f, innerB - 3.5f, -0.8f, innerA * 0.3f, innerB * 0.3f, -2.2f, shore[3]);
+            }
+        }
+        return builder.Build();
+    }
 
     private static Mesh GroundMesh(float size)
     {

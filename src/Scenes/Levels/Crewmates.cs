@@ -19,12 +19,14 @@ internal static class Crewmates
     public static int CountFor(int level) => level < 2 ? 0 : level < 5 ? 1 : 2;
 
     /// <summary>The walkable island: its ground, less the shore walls, the dock's rails and the sources.</summary>
-    public static NavMeshSurface Surface(SceneBuilder scene)
+    public static NavMeshSurface Surface(SceneBuilder scene, LevelLayout layout)
     {
         var surface = scene.Create("Island navigation");
+        var (centre, size) = layout.Ground;
+        surface.Transform.Position = new Vector3(centre.X, 0, centre.Y);
         return surface.AddComponent(new NavMeshSurface
         {
-            Size = new Vector2(LevelLayout.IslandSize, LevelLayout.IslandSize + 8f),
+            Size = size,
             AgentRadius = 0.4f,
             CellSize = 0.4f,
             RequireGround = true,
@@ -32,10 +34,10 @@ internal static class Crewmates
     }
 
     /// <summary>The surface, and the level's crewmates waiting to come ashore with the crew.</summary>
-    public static void Build(SceneBuilder scene, int level)
+    public static void Build(SceneBuilder scene, LevelLayout layout)
     {
-        Surface(scene);
-        var count = CountFor(level);
+        Surface(scene, layout);
+        var count = CountFor(layout.Level);
         if (count == 0)
         {
             return;

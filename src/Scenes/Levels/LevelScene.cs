@@ -31,8 +31,8 @@ public static class LevelScene
         var names = scene.Create("String manager").AddComponent<StringManager>();
         if (recipe.WithArt)
         {
-            // The island is seen from its dock side, so the sun stands to the upper left behind the camera.
-            scene.Create("Light").AddComponent(new LightSettings { TowardsSun = Vector3.Normalize(new Vector3(-0.5f, 1f, -0.45f)) });
+            // The island is seen from its dock side; each level's hour and weather light it its own way.
+            scene.Create("Light").AddComponent(layout.Mood.Light());
         }
         var main = scene.Create("Main camera");
         main.Tag = Camera.MainCameraTag;
@@ -40,8 +40,8 @@ public static class LevelScene
         main.Transform.Position = new Vector3(0, 14, -45);
         main.Transform.LookAt(LevelLayout.Berth);
 
-        BuildIsland(scene, names, recipe.WithArt);
-        Crewmates.Build(scene, level);
+        BuildIsland(scene, layout, names, recipe.WithArt);
+        Crewmates.Build(scene, layout);
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");
@@ -103,29 +103,31 @@ public static class LevelScene
         Pawns.Build(scene, level, layout, names);
     }
 
-    private static void BuildIsland(SceneBuilder scene, StringManager names, bool withArt)
+    private static void BuildIsland(SceneBuilder scene, LevelLayout layout, StringManager names, bool withArt)
     {
         if (withArt)
         {
-            scene.Add(IslandModels.Sea().Build()).Transform.Position = new Vector3(0, -0.45f, 0);
+            scene.Add(IslandModels.Sea(mood: layout.Mood).Build()).Transform.Position = new Vector3(0, -0.45f, 0);
         }
-        var ground = scene.Add(IslandModels.Ground(LevelLayout.IslandSize).Build());
+        var ground = scene.Add(IslandModels.Island(layout.Shape, layout.Mood).Build());
         ground.Tag = names.groundTag;
-        ground.AddComponent(new BoxCollider { Size = new Vector3(46, 2, 46), Center = new Vector3(0, -1, 0) });
+        var (centre, size) = layout.Ground;
+        ground.AddComponent(new BoxCollider { Size = new Vector3(size.X, 2, size.Y), Center = new Vector3(centre.X, -1, centre.Y) });
 
-        // The beach ends in the sea: a ring of walls keeps the crew on the island, with a gap for the dock.
+        // The beach ends in the sea: walls along the shore keep the crew on the island, with a gap for the dock.
         var walls = scene.Create("Shore");
-        const int Segments = 18;
-        for (var i = 0; i < Segments; i++)
+        var number = 0;
+        foreach (var (from, to) in layout.Shape.Walls(dockGapHalf: 3.2f))
         {
-            var angle = i * MathF.Tau / Segments;
-            var direction = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
-            if (direction.Z < -0.97f)
+            var along = to - from;
+            var length = along.Length();
+            if (length < 0.05f)
             {
                 continue;
             }
-            var wall = Parts.Empty(walls, $"Wall {i}", direction * 18.2f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
-            wall.AddComponent(new BoxCollider { Size = new Vector3(6.6f, 4, 1), Center = new Vector3(0, 2, 0) });
+            // Each wall overlaps the next a little, so no crew member slips through a corner.
+            var wall = Parts.Empty(walls, $"Wall {number++}", (from + to) * 0.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X)));
+            wall.AddComponent(new BoxCollider { Size = new Vector3(length + 0.4f, 4, 2 * IslandShape.WallHalf), Center = new Vector3(0, 2, 0) });
         }
 
         var dock = scene.Add(IslandModels.Dock.Build());
@@ -148,8 +150,8 @@ public static class LevelScene
         spawns.Tag = Tags.SpawnPoints;
         var points = spawns.AddComponent<SpawnPoints>();
         var markers = spawns.AddComponent(new SpawnMarkers { stringManager = names });
-        var number = 0;
-        foreach (var position in LevelLayout.SpawnPoints)
+        number = 0;
+        foreach (var position in layout.SpawnPoints)
         {
             var marker = IslandModels.SpawnPoint.Build();
             marker.Name = $"Spawn point {number++}";

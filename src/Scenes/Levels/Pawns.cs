@@ -13,7 +13,7 @@ namespace TimberTide.Scenes.Levels;
 
 /// <summary>
 /// The island's hostile pawns. Each guards a patch of sources, standing beside one of them on the side towards the
-/// island's middle, so the crew meets it while harvesting there. The first island has two weak ones on its far
+/// island's heart, so the crew meets it while harvesting there. The first island has two weak ones on its far
 /// side; every level adds one and makes them tougher and quicker. A killed pawn bursts into coins that fly to the
 /// leader.
 /// </summary>
@@ -22,6 +22,7 @@ internal static class Pawns
     private static readonly Rgba HealthRed = Rgba.Hex(0xE8412F);
     private static readonly Rgba Track = new(20, 24, 30, 190);
     private const float AttackSeconds = 0.6f;
+    private const float QuietAroundDock = 9f;
 
     public static int CountFor(int level) => level + 1;
 
@@ -37,8 +38,7 @@ internal static class Pawns
         var index = 0;
         foreach (var guarded in GuardedSources(level, layout))
         {
-            var towardsMiddle = VectorRules.Normalize(-guarded with { Y = 0 });
-            var pawn = Pawn(index++, guarded + (towardsMiddle * 1.7f), level, names, coinBurst);
+            var pawn = Pawn(index++, layout.BesideSource(guarded, 1.7f), level, names, coinBurst);
             pawn.Transform.SetParent(group.Transform, keepWorldPose: true);
         }
     }
@@ -46,14 +46,18 @@ internal static class Pawns
     /// <summary>
     /// Where the pawns stand: each by a source, in groups that grow with the level (one alone on the first island,
     /// as many as the level's number later, four at most), spread round the island. On the first island they stand by the
-    /// sources furthest from the dock.
+    /// sources furthest from the dock; none stands near the dock.
     /// </summary>
     internal static List<Vector3> GuardedSources(int level, LevelLayout layout)
     {
         var sources = new List<Vector3>();
         foreach (var (_, position, _) in layout.Sources)
         {
-            sources.Add(position);
+            // The crew lands in peace: nobody guards the sources round the dock.
+            if (Vector3.Distance(position, LevelLayout.DropAreaCentre with { Y = 0 }) > QuietAroundDock)
+            {
+                sources.Add(position);
+            }
         }
         if (level == 1)
         {

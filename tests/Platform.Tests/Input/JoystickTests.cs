@@ -127,6 +127,21 @@ public class JoystickTests
     }
 
     [Fact]
+    public void A_hidden_joystick_ignores_the_keys_and_the_stick_until_it_is_shown_again()
+    {
+        var (scene, joystick) = NewJoystick();
+        var gamepad = scene.Engine.Get<GamepadState>();
+        gamepad.IsConnected = true;
+        gamepad.LeftStick = new Vector2(1, 0);
+        scene.Engine.Get<KeyboardState>().SetDown(Key.W, true);
+
+        joystick.SceneObject.SetActive(false);
+        Assert.Equal(Vector2.Zero, joystick.Axes);
+        joystick.SceneObject.SetActive(true);
+        Assert.Equal(new Vector2(0, 1), joystick.Axes);
+    }
+
+    [Fact]
     public void A_touch_wins_over_keys_and_keys_over_the_stick()
     {
         var (scene, joystick) = NewJoystick();
