@@ -68,7 +68,7 @@ public sealed class AutoplayLevelTests : IDisposable
         var runs = await Task.WhenAll(new[] { "first", "second" }.Select(folder => Task.Run(() => Launch("Level 4.1", folder, "--autoplay", "--frames", "3000", "--seed", "5"))));
         var (first, second) = (runs[0], runs[1]);
 
-        Assert.True(first.GetProperty("island").GetProperty("heapsTaken").GetInt32() > 0, "the crew carried something in the time");
+        Assert.True(first.GetProperty("ledger").GetProperty("filledCapacity").GetInt32() > 0, "the crew carried something in the time");
         Assert.Equal(first.GetProperty("record").GetRawText(), second.GetProperty("record").GetRawText());
         Assert.Equal(first.GetProperty("island").GetRawText(), second.GetProperty("island").GetRawText());
         Assert.Equal(WithoutMemory(first), WithoutMemory(second));
