@@ -197,8 +197,10 @@ public partial class Player
         var names = stringManager;
         if (tag == names.resourceTag)
         {
-            // Only leaving the source's solid body ends the chopping; its trigger volume is wider.
-            if (!other.IsTrigger)
+            // Leaving the source's solid body ends the chopping; its wider reach volume does so only for a crew
+            // member that walks out of it, since the swinging blade leaves and re-enters it while standing. Without
+            // that, one that walks off keeps the old source and cannot start on the next one it stops at.
+            if (!other.IsTrigger || (IsMoving && currentResource is { } chopped && chopped.SceneObject == o))
             {
                 StopCollectionResource();
             }
