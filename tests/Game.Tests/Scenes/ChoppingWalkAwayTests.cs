@@ -51,12 +51,17 @@ public class ChoppingWalkAwayTests
                 // Another source stands nearer this spot; the approach test covers standing in reach.
                 continue;
             }
-            trials++;
             // Walk off with the key held for a second, then let go.
             keys.SetDown(Key.D, true);
             Frames(engine, frameSeconds, (int)(1f / frameSeconds));
             keys.ReleaseAll();
             Frames(engine, frameSeconds, (int)(0.3f / frameSeconds));
+            if (Vector3.Distance(leader.Transform.Position, at) < WalkedOff)
+            {
+                // The shore wall or another body stopped it within reach of the source: it never walked off.
+                continue;
+            }
+            trials++;
             // It may have stopped in another source's reach on the way, but never keeps the one it left.
             if (leader.currentResource?.SceneObject == source && !source.IsDestroyed)
             {
@@ -66,6 +71,9 @@ public class ChoppingWalkAwayTests
         Assert.True(trials >= 15, $"only {trials} sources were chopped to walk away from");
         Assert.True(failures.Count == 0, $"{failures.Count} of {trials}:\n{string.Join("\n", failures)}");
     }
+
+    // Beyond the source's reach and the crew member's own zone, whatever the source's size.
+    private const float WalkedOff = 3f;
 
     private static void Frames(Engine engine, float seconds, int count)
     {
