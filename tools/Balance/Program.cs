@@ -6,14 +6,14 @@ const string Usage = """
     Usage: Balance [options]
       --seeds N     how many seeded runs (default 4), seeds 1 to N
       --levels N    levels each run plays (default 8)
-      --frames N    the most frames a run may take (default 216000, an hour of play)
+      --frames N    the most frames a run may take (default 150000, some 42 minutes of play)
       --jobs N      runs at once (default: the seeds, at most the processor count)
       --out DIR     where the CSV, the charts and each run's folder go (default balance)
     """;
 
 var seeds = 4;
 var levels = 8;
-long frames = 216_000;
+long frames = 150_000;
 int? jobs = null;
 var outFolder = "balance";
 try
