@@ -13,7 +13,7 @@ internal static class LevelYields
     // food and a rock 5 gold; the crew harvests some 85 % of it before it sails. The first island is mostly forest,
     // so that its wood buys the second ship; later islands add fruit and gold, 32 sources at most.
     private static readonly (int Trees, int Bushes, int Rocks)[] Sources =
-        [(22, 5, 1), (18, 7, 1), (16, 6, 3), (20, 6, 2), (19, 8, 3), (20, 8, 3), (20, 9, 3), (20, 9, 3)];
+        [(23, 5, 1), (18, 7, 1), (16, 6, 3), (20, 6, 2), (19, 8, 3), (20, 8, 3), (20, 9, 3), (20, 9, 3)];
 
     private static (int Trees, int Bushes, int Rocks) For(int level) => Sources[Math.Clamp(level, 1, Sources.Length) - 1];
 
