@@ -33,6 +33,11 @@ internal static class GameHost
             errors.WriteLine(reportProblem);
             return 2;
         }
+        if (options.LevelLogPath is { } levelLogTarget && LevelLog.CannotWrite(levelLogTarget) is { } levelLogProblem)
+        {
+            errors.WriteLine(levelLogProblem);
+            return 2;
+        }
         string dataDirectory;
         LogFile logFile;
         try
@@ -102,6 +107,11 @@ internal static class GameHost
             {
                 engine.Register(new BattleShortcut());
             }
+            var levelLog = options.LevelLogPath is { } levelLogPath ? new LevelLog(Path.GetFullPath(levelLogPath)) : null;
+            if (levelLog is not null)
+            {
+                engine.Register(levelLog);
+            }
             if (options.SaveOften)
             {
                 engine.Register(new SaveOften(output));
@@ -111,6 +121,7 @@ internal static class GameHost
             using (window)
             {
                 var frames = RunFrames(engine, window, options.Frames);
+                levelLog?.Finish(complete: false);
                 if (options.ScreenshotPath is { } screenshot)
                 {
                     if (window is null)

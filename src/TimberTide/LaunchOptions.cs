@@ -18,6 +18,10 @@ internal sealed record LaunchOptions
           --battle            sail to the level's sea battle as soon as the ship has docked (to try the battle)
           --window WxH        size of the window (default 1280x720)
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
+          --level-log FILE    diagnostic, for balancing: append a JSON line to FILE each time a level scene ends,
+                              with its minutes on the island, at the store and at sea, what it banked, the
+                              purchases and their prices, crew deaths, pawns killed, ships sunk, defeats and
+                              the record after it
           --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,
                               counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
           --print-saves       diagnostic, for crash tests: print the saved progress when it is read ("read ..."),
@@ -50,6 +54,7 @@ internal sealed record LaunchOptions
     public bool SaveOften { get; init; }
 
     public bool PrintSaves { get; init; }
+    public string? LevelLogPath { get; init; }
 
     public bool Help { get; init; }
 
@@ -85,6 +90,7 @@ internal sealed record LaunchOptions
                     "--window" => ParseWindow(options, Value()),
                     "--save-often" => options with { SaveOften = true },
                     "--print-saves" => options with { PrintSaves = true },
+                    "--level-log" => options with { LevelLogPath = Value() },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };

@@ -35,7 +35,8 @@ public sealed class WholeGameCrashTests(ITestOutputHelper output) : IDisposable
         string? onDisk = CrashTests.StoredRecord(prefs);
         int saves = 0, killedWhileSaving = 0, lost = 0, torn = 0, misread = 0, emptyBackups = 0, temporaryLeft = 0;
         var levels = new HashSet<string>();
-        var records = new HashSet<string>();
+        // The starting record counts, so a purchase shows as a saved value that differs from it.
+        var records = new HashSet<string> { PrintedSaves.Fields(onDisk) };
         var problems = new List<string>();
 
         for (var kill = 0; kill < Kills; kill++)

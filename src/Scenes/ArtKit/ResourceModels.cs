@@ -10,8 +10,10 @@ namespace TimberTide.Scenes.ArtKit;
 /// </summary>
 public static class ResourceModels
 {
-    private const int TrunkSegments = 5;
-    private const float SegmentHeight = 0.8f;
+    // A trunk as tall as ever, cut into many short logs: a tree is a good armful of wood.
+    private const int TrunkSegments = 12;
+    private const float SegmentHeight = 4f / TrunkSegments;
+    private const int BushFruits = 12;
 
     private static readonly Mesh Stump = new MeshBuilder("Stump")
         .Cylinder(Vector3.Zero, 0.5f, 0.36f, 0.3f, 7, Palette.Bark)
@@ -85,14 +87,15 @@ public static class ResourceModels
 
     public static readonly Template PineTree = new("PineTree", static () => Tree("PineTree", PineSegment, PineCrown, lean: 0));
 
-    /// <summary>A fruit bush: the leafy base with six fruits Part0..Part5.</summary>
+    /// <summary>A fruit bush: the leafy base with twelve fruits Part0..Part11, six round its middle and six on top.</summary>
     public static readonly Template FruitBush = new("FruitBush", static () =>
     {
         var root = Parts.Single("FruitBush", BushBase);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < BushFruits; i++)
         {
-            var angle = i * MathF.Tau / 6;
-            Parts.Add(root, $"Part{i}", BushFruit, new Vector3(MathF.Cos(angle) * 0.78f, 0.45f + (0.22f * (i % 2)), MathF.Sin(angle) * 0.7f));
+            var (ring, count, reach, height) = i < 6 ? (i, 6, 0.78f, 0.45f + (0.22f * (i % 2))) : (i - 6, 6, 0.45f, 0.98f);
+            var angle = (ring * MathF.Tau / count) + (i < 6 ? 0 : 0.5f);
+            Parts.Add(root, $"Part{i}", BushFruit, new Vector3(MathF.Cos(angle) * reach, height, MathF.Sin(angle) * reach * 0.9f));
         }
         return root;
     });

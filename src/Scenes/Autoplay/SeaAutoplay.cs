@@ -38,6 +38,7 @@ public class SeaAutoplay : EngineSystem
     private NavMeshSurface? waters;
     private float waitSeconds;
     private bool hasSailed;
+    private bool isShopping;
     private bool wasWon;
     private bool wasAtSea;
     private float restLeftSeconds;
@@ -58,9 +59,16 @@ public class SeaAutoplay : EngineSystem
         waitSeconds -= seconds;
         if (display!.storePanel.ActiveInHierarchy)
         {
+            // The store is read a moment before the first press, as a person would.
+            if (!isShopping)
+            {
+                isShopping = true;
+                waitSeconds = PressSeconds;
+            }
             Shop();
             return;
         }
+        isShopping = false;
         hasSailed = false;
         if (display.winScreen.ActiveInHierarchy)
         {
@@ -109,6 +117,7 @@ public class SeaAutoplay : EngineSystem
         }
         waitSeconds = PressSeconds;
         hasSailed = false;
+        isShopping = false;
         wasWon = false;
         wasAtSea = false;
     }

@@ -58,14 +58,14 @@ internal sealed class LevelLayout
     }
 
     /// <summary>
-    /// The sources of a level: about 60 % trees, 25 % fruit bushes and 15 % gold rocks, scattered over the grass
-    /// with room to walk between them, the same every time the level is played.
+    /// The sources of a level, as many and of the kinds that <see cref="LevelYields"/> gives, scattered over the
+    /// grass with room to walk between them, the same every time the level is played.
     /// </summary>
     public static LevelLayout For(int level)
     {
         var (shape, mood) = Island(level);
         var spawns = Spawns(shape);
-        var count = Math.Min(22 + (2 * (level - 1)), 32);
+        var count = LevelYields.SourceCount(level);
         var random = new Random(1000 + level);
         var placed = new List<(SourceKind, Vector3, float)>(count);
         for (var attempt = 0; placed.Count < count && attempt < 5000; attempt++)
@@ -78,8 +78,7 @@ internal sealed class LevelLayout
             {
                 continue;
             }
-            var share = placed.Count / (float)count;
-            var kind = share < 0.6f ? SourceKind.Tree : share < 0.85f ? SourceKind.Bush : SourceKind.GoldRock;
+            var kind = LevelYields.KindOf(level, placed.Count);
             placed.Add((kind, position, random.NextSingle() * 360f));
         }
         return new LevelLayout(level, shape, mood, spawns, placed);

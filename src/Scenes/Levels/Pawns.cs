@@ -166,7 +166,7 @@ internal static class Pawns
         return new Template("Coin burst", () =>
         {
             var root = new SceneObject("Coin burst");
-            root.AddComponent(new CoinDispanser { coinTemplate = coin, numberOfCoins = 4 + level });
+            root.AddComponent(new CoinDispanser { coinTemplate = coin, numberOfCoins = LevelYields.CoinsPerPawn(level) });
             return root;
         });
     }

@@ -29,9 +29,6 @@ internal static class SeaArea
 
     public sealed record Parts(ShipBattleLevelManager Manager, CannonBallsPool Pool, List<EnemyShip> Enemies);
 
-    /// <summary>Three ships to sink on the first level, one more every second level, six from the seventh on.</summary>
-    public static int NumberOfEnemies(int level) => Math.Min(6, 3 + ((level - 1) / 2));
-
     public static Parts Build(SceneBuilder scene, int level, SceneStarter starter, Joystick shipJoystick)
     {
         var sea = scene.Create("Battle waters");
@@ -80,7 +77,7 @@ internal static class SeaArea
 
         var fleet = scene.Create("Enemy fleet");
         var enemies = new List<EnemyShip>();
-        var count = NumberOfEnemies(level);
+        var count = LevelYields.NumberOfEnemies(level);
         for (var i = 0; i < count; i++)
         {
             var x = ((i % 3) - 1) * 32f;

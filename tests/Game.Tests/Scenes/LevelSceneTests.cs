@@ -32,7 +32,7 @@ public class LevelSceneTests
     [Fact]
     public void Setting_sail_from_the_store_closes_it_and_puts_the_battle_ship_at_sea_among_the_enemy_fleet()
     {
-        var game = PlayingFirstIsland(seconds: 150);
+        var game = PlayingFirstIsland(seconds: 210);
         var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
         Assert.True(ui.storePanel.ActiveInHierarchy, "the crew reached the store");
         var banked = SaveManager.instance!.state.amountOfWood;

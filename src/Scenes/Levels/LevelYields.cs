@@ -1,0 +1,40 @@
+namespace TimberTide.Scenes.Levels;
+
+/// <summary>
+/// What each level pays, in one place for balancing with the balance tool: how many resource sources stand and of
+/// which kinds, how many coins a pawn leaves and how many enemy ships a battle takes. The store's prices are fixed
+/// (80 food a crew member, 200 wood a ship level, 170 gold a crew level, each times the current count), so these
+/// decide when a player can buy what. The plan: the first island's wood buys the second ship, each later store
+/// sells one or two things, and ship level 3 and crew level 3 come by the eighth level.
+/// </summary>
+internal static class LevelYields
+{
+    // Trees, fruit bushes and gold rocks on each level's island, first to eighth. A tree yields 12 wood, a bush 12
+    // food and a rock 5 gold; the crew harvests some 85 % of it before it sails. The first island is mostly forest,
+    // so that its wood buys the second ship; later islands add fruit and gold, 32 sources at most.
+    private static readonly (int Trees, int Bushes, int Rocks)[] Sources =
+        [(23, 5, 1), (18, 7, 1), (16, 6, 3), (20, 6, 2), (19, 8, 3), (20, 8, 3), (20, 9, 3), (20, 9, 3)];
+
+    private static (int Trees, int Bushes, int Rocks) For(int level) => Sources[Math.Clamp(level, 1, Sources.Length) - 1];
+
+    /// <summary>How many sources stand on the level's island.</summary>
+    public static int SourceCount(int level) => For(level) is var (trees, bushes, rocks) ? trees + bushes + rocks : 0;
+
+    /// <summary>
+    /// The kind of the level's n-th source as it is placed: its rocks first, then its bushes, then its trees, so
+    /// that a few sources picked from the first to the last still take in the rare gold.
+    /// </summary>
+    public static SourceKind KindOf(int level, int index)
+    {
+        var (_, bushes, rocks) = For(level);
+        return index < rocks ? SourceKind.GoldRock : index < rocks + bushes ? SourceKind.Bush : SourceKind.Tree;
+    }
+
+    /// <summary>Coins a killed pawn bursts into.</summary>
+    public static int CoinsPerPawn(int level) => 3 + (2 * level);
+
+    /// <summary>Enemy ships to sink, 3 to 6: the reward grows with each sinking (70, 130, 210, 310 gold).</summary>
+    public static int NumberOfEnemies(int level) => EnemyShips[Math.Clamp(level, 1, EnemyShips.Length) - 1];
+
+    private static readonly int[] EnemyShips = [3, 3, 3, 3, 4, 4, 5, 6];
+}

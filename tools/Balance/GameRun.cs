@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace TimberTide.Balance;
+
+/// <summary>
+/// One seeded whole-game autoplay: the game's own executable, headless, in a data folder of its own (the saved
+/// record is one per process), writing its level log; stopped once it has played the levels asked for.
+/// </summary>
+internal sealed class GameRun(string game, int seed, string folder, int levels, long frames)
+{
+    public int Seed => seed;
+
+    public string LogPath => Path.Combine(folder, "levels.jsonl");
+
+    public List<LevelLine> Lines { get; private set; } = [];
+
+    /// <summary>The levels played to their end so far.</summary>
+    public int Completed => Lines.Count(line => line.Complete);
+
+    public string? Failure { get; private set; }
+
+    public async Task RunAsync(Action<GameRun> progress, CancellationToken cancel)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        Directory.CreateDirectory(folder);
+        var start = new ProcessStartInfo(game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "--headless", "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--level-log", LogPath })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start.");
+        await using var output = new StreamWriter(Path.Combine(folder, "game.txt"));
+        var copying = Task.WhenAll(Copy(process.StandardOutput, output), Copy(process.StandardError, output));
+        var shown = -1;
+        try
+        {
+            while (!process.HasExited)
+            {
+                await Task.WhenAny(process.WaitForExitAsync(cancel), Task.Delay(500, cancel));
+                Lines = LevelLine.Read(LogPath, seed);
+                if (Completed != shown)
+                {
+                    shown = Completed;
+                    progress(this);
+                }
+                if (Completed >= levels && !process.HasExited)
+                {
+                    process.Kill();
+                }
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+        }
+        await process.WaitForExitAsync(CancellationToken.None);
+        await copying;
+        Lines = LevelLine.Read(LogPath, seed);
+        if (Completed < levels)
+        {
+            Failure = process.ExitCode != 0
+                ? $"the game stopped with exit code {process.ExitCode}; see {Path.Combine(folder, "game.txt")}"
+                : $"only {Completed} of {levels} levels were played in {frames} frames; give more with --frames";
+        }
+        if (Completed != shown)
+        {
+            progress(this);
+        }
+    }
+
+    private static async Task Copy(StreamReader from, StreamWriter to)
+    {
+        while (await from.ReadLineAsync() is { } line)
+        {
+            lock (to)
+            {
+                to.WriteLine(line);
+            }
+        }
+    }
+}

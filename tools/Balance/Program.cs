@@ -1,0 +1,114 @@
+using System.Globalization;
+using TimberTide.Balance;
+
+// The balance report: plays the whole game headless for several seeds at once and sums up every level.
+const string Usage = """
+    Usage: Balance [options]
+      --seeds N     how many seeded runs (default 4), seeds 1 to N
+      --levels N    levels each run plays (default 8)
+      --frames N    the most frames a run may take (default 150000, some 42 minutes of play)
+      --jobs N      runs at once (default: the seeds, at most the processor count)
+      --out DIR     where the CSV, the charts and each run's folder go (default balance)
+    """;
+
+var seeds = 4;
+var levels = 8;
+long frames = 150_000;
+int? jobs = null;
+var outFolder = "balance";
+try
+{
+    for (var i = 0; i < args.Length; i++)
+    {
+        string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value.");
+        int Count() => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException($"{args[i - 1]} needs a whole number above 0.");
+        switch (args[i])
+        {
+            case "--seeds": seeds = Count(); break;
+            case "--levels": levels = Count(); break;
+            case "--frames": frames = Count(); break;
+            case "--jobs": jobs = Count(); break;
+            case "--out": outFolder = Value(); break;
+            case "--help" or "-h": Console.WriteLine(Usage); return 0;
+            default: throw new FormatException($"Unknown option '{args[i]}'.");
+        }
+    }
+}
+catch (FormatException bad)
+{
+    Console.Error.WriteLine($"{bad.Message}\n{Usage}");
+    return 2;
+}
+
+var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "TimberTide.exe" : "TimberTide");
+if (!File.Exists(game))
+{
+    Console.Error.WriteLine($"The game is not built beside the tool ({game}); build with `dotnet build tools/Balance`.");
+    return 1;
+}
+outFolder = Path.GetFullPath(outFolder);
+Directory.CreateDirectory(outFolder);
+var runs = Enumerable.Range(1, seeds).Select(seed => new GameRun(game, seed, Path.Combine(outFolder, "runs", $"seed-{seed}"), levels, frames)).ToList();
+using var cancel = new CancellationTokenSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    cancel.Cancel();
+};
+
+Console.WriteLine($"Playing {levels} levels with {seeds} seeds, {jobs ?? Math.Min(seeds, Environment.ProcessorCount)} at once; runs in {Path.Combine(outFolder, "runs")}.");
+var started = DateTime.UtcNow;
+var gate = new SemaphoreSlim(jobs ?? Math.Min(seeds, Environment.ProcessorCount));
+void Progress(GameRun run)
+{
+    lock (runs)
+    {
+        var last = run.Lines.LastOrDefault(l => l.Complete);
+        var detail = last is null ? "started" : $"level {last.Level} done: {last.Minutes:F1} min, ship {last.After("shipLevel")}, crew {last.After("crewNumber")}, crew level {last.After("crewLevel")}";
+        Console.WriteLine($"[{(DateTime.UtcNow - started).TotalSeconds,5:F0} s] seed {run.Seed}: {run.Completed}/{levels} ({detail}); all runs {runs.Sum(r => Math.Min(r.Completed, levels))}/{seeds * levels}");
+    }
+}
+try
+{
+    await Task.WhenAll(runs.Select(async run =>
+    {
+        await gate.WaitAsync(cancel.Token);
+        try
+        {
+            await run.RunAsync(Progress, cancel.Token);
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }));
+}
+catch (OperationCanceledException)
+{
+    Console.Error.WriteLine("Stopped; the report holds the levels played so far.");
+}
+
+var lines = runs.SelectMany(r => r.Lines).Where(l => l.Played <= levels).ToList();
+var csv = Path.Combine(outFolder, "levels.csv");
+Report.WriteCsv(csv, lines);
+var byLevel = Report.ByLevel(lines);
+if (byLevel.Count > 0)
+{
+    Report.TimeChart(Path.Combine(outFolder, "time-per-level.png"), byLevel);
+    Report.EconomyChart(Path.Combine(outFolder, "economy-per-level.png"), byLevel);
+    Report.ProgressChart(Path.Combine(outFolder, "upgrades-per-level.png"), byLevel);
+}
+
+Console.WriteLine();
+Console.WriteLine("level  runs  minutes (island/store/sea)   wood  food  gold   purchases      ship crew lvl  deaths pawns sunk defeats");
+foreach (var level in byLevel)
+{
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{level.Key,5} {level.Count(),5}  {level.Average(l => l.Minutes),5:F2} ({level.Average(l => l.IslandMinutes):F2}/{level.Average(l => l.StoreMinutes):F2}/{level.Average(l => l.SeaMinutes):F2})   {level.Average(l => l.WoodBanked),5:F0} {level.Average(l => l.FoodBanked),5:F0} {level.Average(l => l.GoldBanked),5:F0}   {level.Average(l => l.Purchases.Count),4:F1} per store  {level.Average(l => l.After("shipLevel")),4:F1} {level.Average(l => l.After("crewNumber")),4:F1} {level.Average(l => l.After("crewLevel")),4:F1}  {level.Average(l => l.CrewDeaths),5:F1} {level.Average(l => l.PawnsKilled),5:F1} {level.Average(l => l.EnemiesSunk),4:F1} {level.Average(l => l.Defeats),5:F1}"));
+}
+Console.WriteLine($"\nWrote {csv} and the charts beside it in {(DateTime.UtcNow - started).TotalSeconds:F0} s.");
+foreach (var run in runs.Where(r => r.Failure is not null))
+{
+    Console.Error.WriteLine($"seed {run.Seed}: {run.Failure}");
+}
+return runs.Any(r => r.Failure is not null) ? 1 : 0;
