@@ -11,7 +11,6 @@ namespace TimberTide.Game.Sea;
 public class Enemy : Component
 {
     private const string PlayerTag = "Player";
-    private const int MaximumDraws = 30;
 
     public ShipDispatcher shipDispatcher = null!;
     public Transform? followPoint;
@@ -56,14 +55,10 @@ public class Enemy : Component
             isFollowingPlayer = false;
             shipDispatcher.MakePlayerAvailable();
         }
-        for (var draw = 0; draw < MaximumDraws; draw++)
+        followPoint = shipDispatcher.DrawTargetFor(SceneObject.Name, out var found);
+        if (found)
         {
-            followPoint = shipDispatcher.GetNewTarget();
-            if (!followPoint.IsNone() && followPoint!.SceneObject.Name != SceneObject.Name)
-            {
-                isFollowingPlayer = followPoint.SceneObject.Tag == PlayerTag;
-                break;
-            }
+            isFollowingPlayer = followPoint!.SceneObject.Tag == PlayerTag;
         }
         if (followPoint.IsNone())
         {

@@ -11,7 +11,6 @@ namespace TimberTide.Game.Sea;
 public class EnemyShip : Component
 {
     private const float ArrivalDistance = 8f;
-    private const int MaximumDraws = 30;
 
     public ShipDispatcher shipDispatcher = null!;
     public Transform? followPoint;
@@ -55,14 +54,10 @@ public class EnemyShip : Component
             isFollowingPlayer = false;
             shipDispatcher.MakePlayerAvailable();
         }
-        for (var draw = 0; draw < MaximumDraws; draw++)
+        followPoint = shipDispatcher.DrawTargetFor(SceneObject.Name, out var found);
+        if (found)
         {
-            followPoint = shipDispatcher.GetNewTarget();
-            if (!followPoint.IsNone() && followPoint!.SceneObject.Name != SceneObject.Name)
-            {
-                isFollowingPlayer = followPoint.SceneObject.Tag == playershipTag;
-                break;
-            }
+            isFollowingPlayer = followPoint!.SceneObject.Tag == playershipTag;
         }
         if (followPoint.IsNone())
         {

@@ -65,6 +65,26 @@ public class ShipDispatcher : Component
         return targets[Random.Range(0, targets.Count)];
     }
 
+    /// <summary>
+    /// Draws targets for the named ship until one stands and is not that ship, at most 30 times; without such a
+    /// draw, the last one (which may be none).
+    /// </summary>
+    public Transform? DrawTargetFor(string shipName, out bool found)
+    {
+        Transform? target = null;
+        for (var draw = 0; draw < MaximumDraws; draw++)
+        {
+            target = GetNewTarget();
+            if (!target.IsNone() && target!.SceneObject.Name != shipName)
+            {
+                found = true;
+                return target;
+            }
+        }
+        found = false;
+        return target;
+    }
+
     public Transform? GetPlayer() => player;
 
     public void MakePlayerAvailable() => isPlayerTaken = false;
