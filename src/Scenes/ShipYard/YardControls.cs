@@ -23,13 +23,13 @@ public sealed class YardControls : Component
     private const float LeastStep = 8f;
     private const float SideCost = 2f;
 
-    private readonly List<CraftingResource> tiles = [];
-    private readonly List<MenuItem> buttons = [];
-    // What the focus walks now: nothing, a panel, or the board of a round (its number); a new context starts at its first target.
+    // What the focus walks: nothing, a panel, or the board of a round (its number); a new one starts at its first target.
     private const int NoContext = 0;
     private const int FailContext = -1;
     private const int WinContext = -2;
 
+    private readonly List<CraftingResource> tiles = [];
+    private readonly List<MenuItem> buttons = [];
     private readonly MenuInput input = new();
     private LastInputDevice devices = null!;
     private Camera boardCamera = null!;
@@ -155,8 +155,10 @@ public sealed class YardControls : Component
         }
         else if (!stillThere)
         {
-            // A used-up pair: to the target nearest to where the focus stood.
-            FocusNearest(lastPoint, onBoardOnly: false);
+            // A pair used up: to the tile nearest to where the focus stood; with the board cleared, nowhere until
+            // the next is dealt, so a hasty confirm does not press "< MENU".
+            FocusedTile = NearestTile(lastPoint, onBoardOnly: false);
+            FocusedButton = null;
         }
         if (PointOfFocus() is { } point)
         {
@@ -199,10 +201,9 @@ public sealed class YardControls : Component
         }
     }
 
-    private void FocusNearest(Vector2 from, bool onBoardOnly)
+    private CraftingResource? NearestTile(Vector2 from, bool onBoardOnly)
     {
-        CraftingResource? nearestTile = null;
-        Button? nearestButton = null;
+        CraftingResource? nearest = null;
         var best = float.MaxValue;
         foreach (var tile in tiles)
         {
@@ -210,30 +211,10 @@ public sealed class YardControls : Component
             if ((!onBoardOnly || !tile.GetIsOnChosenPosition()) && distance < best)
             {
                 best = distance;
-                nearestTile = tile;
+                nearest = tile;
             }
         }
-        if (!onBoardOnly)
-        {
-            foreach (var item in buttons)
-            {
-                if (PointOf(item.Button) is { } point && Vector2.DistanceSquared(point, from) < best)
-                {
-                    best = Vector2.DistanceSquared(point, from);
-                    nearestTile = null;
-                    nearestButton = item.Button;
-                }
-            }
-        }
-        if (nearestTile is not null || nearestButton is not null)
-        {
-            FocusedTile = nearestTile;
-            FocusedButton = nearestButton;
-        }
-        else if (!onBoardOnly)
-        {
-            FocusFirst();
-        }
+        return nearest;
     }
 
     // To the nearest target that lies in the direction, counting a sideways offset double; none there, it stays.
@@ -299,7 +280,7 @@ public sealed class YardControls : Component
         if (tile.GetIsOnChosenPosition())
         {
             // Into a slot: the focus stays on the board, by the place the tile left.
-            FocusNearest(PointOf(home), onBoardOnly: true);
+            FocusedTile = NearestTile(PointOf(home), onBoardOnly: true) ?? tile;
         }
     }
 

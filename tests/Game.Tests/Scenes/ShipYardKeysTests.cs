@@ -33,6 +33,14 @@ public class ShipYardKeysTests
                 WalkTo(fixture, controls, tile, Key.Up, Key.Down, Key.Left, Key.Right);
                 Press(fixture, Key.Enter);
             }
+            if (rounds.Round == 1)
+            {
+                // Between boards the focus stands nowhere: a hasty confirm does not leave by "< MENU".
+                fixture.Frames(25);
+                Assert.Equal(1, rounds.ValidPairs);
+                Press(fixture, Key.Enter);
+                Assert.Equal(ShipYardScene.Name, fixture.Engine.Scenes.ActiveSceneName);
+            }
             fixture.Frames(60);
         }
 
@@ -138,7 +146,7 @@ public class ShipYardKeysTests
         Assert.False(stickedTo.GetIsOnChosenPosition());
         Assert.False(rounds.Board.currentSymbolHolder.isPosition1Ocupied);
         Assert.Equal(home, stickedTo.Transform.Position);
-        Assert.Equal(TimberTide.Scenes.ShipYard.ShipYardScene.Name, fixture.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(ShipYardScene.Name, fixture.Engine.Scenes.ActiveSceneName);
 
         PressPad(fixture, GamepadButton.East);
         fixture.Frames(2);
@@ -148,7 +156,7 @@ public class ShipYardKeysTests
     private static (GameFixture, YardRounds, YardControls) OpenYard()
     {
         var fixture = new GameFixture();
-        fixture.Engine.LoadNow(TimberTide.Scenes.ShipYard.ShipYardScene.Name);
+        fixture.Engine.LoadNow(ShipYardScene.Name);
         fixture.Frames(3);
         return (fixture, fixture.Engine.FindComponent<YardRounds>()!, fixture.Engine.FindComponent<YardControls>()!);
     }
