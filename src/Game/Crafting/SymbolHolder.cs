@@ -40,7 +40,15 @@ public class SymbolHolder : Component
         {
             return;
         }
-        var element = touched.GetComponent<CraftingResource>()!;
+        Choose(touched.GetComponent<CraftingResource>()!);
+    }
+
+    /// <summary>
+    /// What a touch on an element does: an element in a slot goes back and frees its slot; one on the board goes
+    /// into the first free slot, or stays when both are taken. The keys and the gamepad choose through it too.
+    /// </summary>
+    public void Choose(CraftingResource element)
+    {
         if (element.GetIsOnChosenPosition())
         {
             if (element.GetChosenPosition() == 2)

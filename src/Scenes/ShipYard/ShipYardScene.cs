@@ -33,6 +33,7 @@ public static class ShipYardScene
     private static readonly Vector3 SlipwayPosition = Site + new Vector3(0, 0.25f, 10f);
     private static readonly Vector3 FinishedShipPosition = Site + new Vector3(0, 0, 10f);
     private static readonly Vector3 ShipCameraOffset = new(0, 13f, -15f);
+    private static readonly Rgba MenuGold = Menus.MenuWidgets.Gold;
 
     private static readonly Mesh BoardTable = new MeshBuilder("Board table")
         .Box(new Vector3(0, 0, 0), new Vector3(9.4f, 0.3f, 6.6f), Palette.WoodDark)
@@ -42,6 +43,14 @@ public static class ShipYardScene
     private static readonly Mesh SlotMark = new MeshBuilder("Chosen slot")
         .Box(Vector3.Zero, new Vector3(1.25f, 0.04f, 1.25f), Palette.Mark)
         .Box(new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.04f, 1.1f), Palette.WoodDark)
+        .Build();
+
+    // The keys' and the pad's choice on the board: a gold frame round the tile.
+    private static readonly Mesh FocusMark = new MeshBuilder("Chosen tile")
+        .Box(new Vector3(0, 0.12f, -0.74f), new Vector3(1.62f, 0.2f, 0.14f), MenuGold)
+        .Box(new Vector3(0, 0.12f, 0.74f), new Vector3(1.62f, 0.2f, 0.14f), MenuGold)
+        .Box(new Vector3(-0.74f, 0.12f, 0), new Vector3(0.14f, 0.2f, 1.34f), MenuGold)
+        .Box(new Vector3(0.74f, 0.12f, 0), new Vector3(0.14f, 0.2f, 1.34f), MenuGold)
         .Build();
 
     private static readonly Mesh Planking = new MeshBuilder("Planking")
@@ -124,8 +133,15 @@ public static class ShipYardScene
             RoundLabel = display.Round,
             MistakesLabel = display.Mistakes,
             HintLabel = display.Hint,
+            FailMessage = display.FailMessage,
         });
         rounds.Logs.AddRange(BuildLogs(scene, ship.Transform));
+
+        var mark = scene.Add(Parts.Single("Chosen tile", FocusMark));
+        mark.SetActive(false);
+        var controls = scene.Create("Keys and pad").AddComponent(new YardControls { Rounds = rounds, Menu = display.Menu, TileMark = mark });
+        controls.FailButtons.AddRange(display.FailButtons);
+        controls.WinButtons.AddRange(display.WinButtons);
 
         var fight = scene.Create("Fight").AddComponent(new YardFight
         {
@@ -135,6 +151,8 @@ public static class ShipYardScene
             BuildPanel = display.BuildPanel,
             FightPanel = display.FightPanel,
             Explosion = YardFleet.Blast,
+            Orders = display.Orders,
+            FailMessage = display.FailMessage,
         });
         fight.Enemies.AddRange(enemies);
     }

@@ -7,6 +7,7 @@ using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Levels;
+using TimberTide.Scenes.Menus;
 
 namespace TimberTide.Scenes.ShipYard;
 
@@ -21,8 +22,22 @@ internal static class YardDisplay
     private static readonly Rgba Leaf = Rgba.Hex(0x6CCB4A);
     private static readonly Rgba Coral = Rgba.Hex(0xF0643C);
     private static readonly Rgba Yellow = Rgba.Hex(0xFFC93C);
+    private static readonly Rgba Makes = Rgba.Hex(0x8A5426);
 
-    public sealed record Parts(UIController Controller, Text Round, Text Mistakes, Text Hint, Image HullBar, SceneObject BuildPanel, SceneObject FightPanel, Joystick ShipJoystick);
+    public sealed record Parts(
+        UIController Controller,
+        Text Round,
+        Text Mistakes,
+        Text Hint,
+        Text Orders,
+        Text FailMessage,
+        Image HullBar,
+        SceneObject BuildPanel,
+        SceneObject FightPanel,
+        Joystick ShipJoystick,
+        MenuItem Menu,
+        IReadOnlyList<MenuItem> FailButtons,
+        IReadOnlyList<MenuItem> WinButtons);
 
     public static Parts Build(SceneBuilder scene, int logs)
     {
@@ -53,13 +68,15 @@ internal static class YardDisplay
         }
 
         var build = Hud.Element(canvas, "Build panel", r => r.Stretch(Vector2.Zero, Vector2.One));
-        var card = Hud.Element(build, "Recipe card", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(16, -20), new Vector2(330, 78 + (YardRecipes.Card.Count * 44)), new Vector2(0, 0.5f)));
+        // Each recipe is its pair with what it makes under it, so a long name stays on the card.
+        var card = Hud.Element(build, "Recipe card", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(16, 10), new Vector2(270, 70 + (YardRecipes.Card.Count * 56)), new Vector2(0, 0.5f)));
         card.AddComponent(new Image { Color = Rgba.Hex(0xF6E7C4).WithAlpha(235), Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
-        Label(card, "Title", "RECIPE CARD", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 40), 28, Palette.Label);
+        Label(card, "Title", "RECIPE CARD", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(250, 40), 28, Palette.Label);
         for (var i = 0; i < YardRecipes.Card.Count; i++)
         {
             var recipe = YardRecipes.Card[i];
-            Label(card, $"Recipe {i}", $"{recipe.First} + {recipe.Second} = {recipe.Makes}", new Vector2(0, 0), new Vector2(18, 76 + (i * 44)), new Vector2(300, 36), 22, Palette.Label, pivotX: 0);
+            Label(card, $"Recipe {i}", $"{recipe.First} + {recipe.Second}", new Vector2(0, 0), new Vector2(18, 68 + (i * 56)), new Vector2(240, 28), 22, Palette.Label, pivotX: 0);
+            Label(card, $"Makes {i}", $"= {recipe.Makes}", new Vector2(0, 0), new Vector2(40, 92 + (i * 56)), new Vector2(220, 22), 19, Makes, pivotX: 0);
         }
 
         var status = Hud.Element(build, "Status", r => r.Anchor(new Vector2(1, 0), new Vector2(-16, 52), new Vector2(250, 76), new Vector2(1, 0.5f)));
@@ -69,7 +86,7 @@ internal static class YardDisplay
 
         var hintBack = Hud.Element(build, "Hint", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(900, 50)));
         hintBack.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
-        var hint = Label(hintBack, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 44), 24, Rgba.White);
+        var hint = Label(hintBack, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 44), 22, Rgba.White);
 
         var banner = Hud.Element(canvas, "Build banner", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(600, 60)));
         banner.AddComponent(new Text { Value = "THE SHIP GROWS!", FontSize = 38, Color = Yellow, OutlineWidth = 3 });
@@ -87,36 +104,49 @@ internal static class YardDisplay
         Label(hull, "Caption", "YOUR HULL", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 30), 18, Rgba.White);
         var orders = Hud.Element(fight, "Orders", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(980, 50)));
         orders.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 18 });
-        Label(orders, "Text", "Drag anywhere (or WASD, or the stick) to steer. The yellow arrow points out the fleet; your cannons fire by themselves!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 44), 19, Rgba.White);
+        var ordersText = Label(orders, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 44), 19, Rgba.White);
         fight.SetActive(false);
 
-        ui.failPanel = Panel2(canvas, "Fail panel", "SHIPWRECKED", Coral, "Too many wrong pairs, or the enemy sank your ship.");
-        Hud.Button(ui.failPanel, "Try again", "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(0, -70), Leaf).OnClick.Add(ui.ReloadLevel);
+        ui.failPanel = Panel2(canvas, "Fail panel", "SHIPWRECKED", Coral, "", out var failMessage);
+        var retry = FocusButton(ui.failPanel, "Try again", "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(0, -70), Leaf, new Vector2(300, 70));
+        retry.Button.OnClick.Add(ui.ReloadLevel);
         ui.failPanel.SetActive(false);
 
-        ui.winPanel = Panel2(canvas, "Win panel", "VICTORY!", Yellow, "Your new ship has swept the bay clean.");
-        Hud.Button(ui.winPanel, "Build another", "BUILD ANOTHER", new Vector2(0.5f, 1), new Vector2(-160, -70), Leaf, new Vector2(290, 70)).OnClick.Add(ui.ReloadLevel);
-        Hud.Button(ui.winPanel, "Sail home", "SAIL HOME", new Vector2(0.5f, 1), new Vector2(160, -70), Rgba.Hex(0x3FA7E0), new Vector2(290, 70)).OnClick.Add(() => GoBack(engine));
+        ui.winPanel = Panel2(canvas, "Win panel", "VICTORY!", Yellow, "Your new ship has swept the bay clean.", out _);
+        var again = FocusButton(ui.winPanel, "Build another", "BUILD ANOTHER", new Vector2(0.5f, 1), new Vector2(-160, -70), Leaf, new Vector2(290, 70));
+        again.Button.OnClick.Add(ui.ReloadLevel);
+        var home = FocusButton(ui.winPanel, "Sail home", "SAIL HOME", new Vector2(0.5f, 1), new Vector2(160, -70), Rgba.Hex(0x3FA7E0), new Vector2(290, 70));
+        home.Button.OnClick.Add(() => GoBack(engine));
         ui.winPanel.SetActive(false);
 
-        // Until the game has a title menu, the way back is the game's own start: the loader opens the saved island.
-        Hud.Button(canvas, "Back", "< MENU", new Vector2(0, 1), new Vector2(16, -40), Rgba.Hex(0x3FA7E0), new Vector2(170, 54), pivotX: 0).OnClick.Add(() => GoBack(engine));
+        var menu = FocusButton(canvas, "Back", "< MENU", new Vector2(0, 1), new Vector2(16, -40), Rgba.Hex(0x3FA7E0), new Vector2(170, 54), pivotX: 0);
+        menu.Button.OnClick.Add(() => GoBack(engine));
 
         var controller = scene.Create("UI controller");
         controller.Tag = "UIController";
         controller.AddComponent(ui);
-        return new Parts(ui, round, mistakes, hint, hullBar, build, fight, joystick);
+        return new Parts(ui, round, mistakes, hint, ordersText, failMessage, hullBar, build, fight, joystick, menu, [retry], [again, home]);
+    }
+
+    // A button with the menus' gold frame behind it, lit while the keys or the pad have it chosen.
+    private static MenuItem FocusButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Rgba color, Vector2 size, float pivotX = 0.5f)
+    {
+        const float Rim = 7;
+        var framePosition = position - new Vector2((pivotX - 0.5f) * -2 * Rim, 0);
+        var frame = Hud.Element(parent, name + " chosen", r => r.Anchor(anchor, framePosition, size + new Vector2(2 * Rim), new Vector2(pivotX, 0.5f)))
+            .AddComponent(new Image { Color = MenuWidgets.Gold, Shape = ImageShape.RoundedRectangle, CornerRadius = 26, Enabled = false });
+        return new MenuItem(Hud.Button(parent, name, caption, anchor, position, color, size, pivotX), frame);
     }
 
     // Back to the title, where the islands and the yard are chosen.
     public static void GoBack(Engine engine) => engine.Scenes.Load(Menus.TitleScene.Name);
 
-    private static SceneObject Panel2(SceneObject canvas, string name, string title, Rgba color, string message)
+    private static SceneObject Panel2(SceneObject canvas, string name, string title, Rgba color, string message, out Text messageText)
     {
         var panel = Hud.Element(canvas, name, r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 320)));
         panel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
         Label(panel, "Title", title, new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(620, 70), 54, color);
-        Label(panel, "Message", message, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(640, 40), 26, Rgba.White);
+        messageText = Label(panel, "Message", message, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(640, 40), 26, Rgba.White);
         return panel;
     }
 
@@ -128,7 +158,7 @@ internal static class YardDisplay
             Value = value,
             FontSize = fontSize,
             Color = color,
-            OutlineWidth = color == Palette.Label ? 0 : 2,
+            OutlineWidth = color == Palette.Label || color == Makes ? 0 : 2,
             Alignment = pivotX switch { 0 => TextAnchor.MiddleLeft, 1 => TextAnchor.MiddleRight, _ => TextAnchor.MiddleCenter },
         });
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using TimberTide.Game.Crafting;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Platform.UI;
+using TimberTide.Scenes.Hints;
 
 namespace TimberTide.Scenes.ShipYard;
 
@@ -10,6 +12,7 @@ namespace TimberTide.Scenes.ShipYard;
 /// battle ship's tally, neither of which the yard has, so every hull here starts marked as sinking: hits still
 /// lower its health, show their numbers and bars, and never report a sinking. This referee sinks a ship whose
 /// health is gone: an enemy goes down as the sea sinks it; the player's ship blows up and opens the fail panel.
+/// Once the win or the fail panel is open, the building's and the fight's displays are put away behind it.
 /// </summary>
 public sealed class YardFight : Component
 {
@@ -29,6 +32,14 @@ public sealed class YardFight : Component
 
     public Template Explosion { get; set; } = null!;
 
+    /// <summary>How to steer, worded for the device used last.</summary>
+    public Text Orders { get; set; } = null!;
+
+    /// <summary>The fail panel's line that says what went wrong.</summary>
+    public Text FailMessage { get; set; } = null!;
+
+    private LastInputDevice devices = null!;
+
     public bool IsStarted { get; private set; }
 
     public bool IsLost { get; private set; }
@@ -36,8 +47,11 @@ public sealed class YardFight : Component
     /// <summary>Enemy ships still afloat, those waiting to sail out included.</summary>
     public int EnemiesLeft => Enemies.Count(static enemy => enemy.health > 0);
 
+    protected override void OnStart() => devices = LastInputDevice.Of(Engine);
+
     protected override void OnFrame()
     {
+        Orders.Value = YardHints.Fight(devices.Last);
         if (!IsStarted)
         {
             if (!Dispatcher.ActiveSelf)
@@ -63,7 +77,18 @@ public sealed class YardFight : Component
             Instantiate(Explosion, new Vector3(position.X, position.Y + 1f, position.Z));
             PlayerShip.SceneObject.SetActive(false);
             Display.shipJoystick.SetActive(false);
+            FailMessage.Value = "The enemy fleet sank your ship.";
             Display.OpenFailPanel();
+        }
+    }
+
+    // After every per-frame step, so no frame draws a panel with the hints and the recipe card over it.
+    protected override void OnLateFrame()
+    {
+        if (Display.failPanel.ActiveSelf || Display.winPanel.ActiveSelf)
+        {
+            BuildPanel.SetActive(false);
+            FightPanel.SetActive(false);
         }
     }
 }

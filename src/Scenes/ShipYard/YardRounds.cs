@@ -3,6 +3,7 @@ using System.Numerics;
 using TimberTide.Game.Crafting;
 using TimberTide.Platform;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes.Hints;
 
 namespace TimberTide.Scenes.ShipYard;
 
@@ -29,6 +30,11 @@ public sealed class YardRounds : Component
     private float shakeLeft;
     private float nextRoundLeft;
     private float pairShown;
+    private LastInputDevice devices = null!;
+
+    // The first board's instructions are worded for the device in the player's hand, until another message replaces them.
+    private bool showsInstructions;
+    private LastInputDevice.Device instructedFor;
 
     public CraftingController Board { get; set; } = null!;
 
@@ -46,6 +52,9 @@ public sealed class YardRounds : Component
     public Text MistakesLabel { get; set; } = null!;
 
     public Text HintLabel { get; set; } = null!;
+
+    /// <summary>The fail panel's line that says what went wrong.</summary>
+    public Text FailMessage { get; set; } = null!;
 
     public int Round { get; private set; }
 
@@ -69,6 +78,7 @@ public sealed class YardRounds : Component
     {
         // The same pace as the islands: the flights and the camera's move run at the physics rate anyway.
         Time.TargetFrameRate = 60;
+        devices = LastInputDevice.Of(Engine);
         StartRound();
         RefreshLabels();
     }
@@ -78,6 +88,10 @@ public sealed class YardRounds : Component
         if (IsFailed || IsBuilt)
         {
             return;
+        }
+        if (showsInstructions && devices.Last != instructedFor)
+        {
+            Instruct();
         }
         if (shakeLeft > 0)
         {
@@ -118,7 +132,7 @@ public sealed class YardRounds : Component
             firstSlot = first.Transform.Position;
             secondSlot = second.Transform.Position;
             shakeLeft = ShakeSeconds;
-            HintLabel.Value = $"{pair[0]} and {pair[1]} make nothing: check the recipe card!";
+            Hint($"{pair[0]} and {pair[1]} make nothing: check the recipe card!");
             RefreshLabels();
         }
     }
@@ -149,7 +163,7 @@ public sealed class YardRounds : Component
         holder.isPosition1Ocupied = false;
         holder.isPosition2Ocupied = false;
         var recipe = YardRecipes.Card.First(r => (r.First.ToString(), r.Second.ToString()) == (pair[0], pair[1]) || (r.Second.ToString(), r.First.ToString()) == (pair[0], pair[1]));
-        HintLabel.Value = $"{recipe.Makes}! A log flies to the ship.";
+        Hint($"{recipe.Makes}! A log flies to the ship.");
         Logs[ValidPairs].MoveToEnd(Ship.Transform);
         ValidPairs++;
         Display.TurnOnNextIcon();
@@ -157,7 +171,7 @@ public sealed class YardRounds : Component
         if (IsBuilt)
         {
             // The board steps aside so the site's camera shows the last log land and the ship come together.
-            HintLabel.Value = "The ship is ready!";
+            Hint("The ship is ready!");
             Display.PlayEndBuildAnimation();
             Board.TurnOffCamera(BoardCameraOffSeconds);
             Board.currentSymbolHolder!.SceneObject.SetActive(false);
@@ -187,6 +201,7 @@ public sealed class YardRounds : Component
         if (InvalidPairs >= MistakesAllowed)
         {
             IsFailed = true;
+            FailMessage.Value = "Too many wrong pairs: use the recipe card!";
             Display.OpenFailPanel();
         }
     }
@@ -224,10 +239,28 @@ public sealed class YardRounds : Component
         Round++;
         var size = YardRecipes.BoardSize(Round);
         Board.SetUpSymbolList(YardRecipes.Deal(size, Random), size);
-        HintLabel.Value = Round == 1
-            ? "Click two tiles that make something on the recipe card."
-            : $"Round {Round}: {size} tiles. Pair them all!";
+        if (Round == 1)
+        {
+            Instruct();
+        }
+        else
+        {
+            Hint($"Round {Round}: {size} tiles. Pair them all!");
+        }
         RefreshLabels();
+    }
+
+    private void Instruct()
+    {
+        instructedFor = devices.Last;
+        HintLabel.Value = YardHints.Board(instructedFor);
+        showsInstructions = true;
+    }
+
+    private void Hint(string message)
+    {
+        HintLabel.Value = message;
+        showsInstructions = false;
     }
 
     private static CraftingResource InSlot(SymbolHolder holder, int slot) =>

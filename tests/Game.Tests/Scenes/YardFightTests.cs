@@ -61,6 +61,8 @@ public class YardFightTests
             BuildPanel = build,
             FightPanel = fightPanel,
             Explosion = new Template("Blast", static () => new SceneObject("Blast")),
+            Orders = new Text(),
+            FailMessage = new Text(),
         });
         fight.Enemies.Add(enemy);
         engine.Add(fight.SceneObject);
