@@ -127,12 +127,13 @@ public partial class Player
 
     public void SetUpLevel(int level)
     {
-        health = 100 * level;
-        originalHealth = 100 * level;
-        characterCanvas.originalHealth = 100 * level;
+        // Saturating, as an edited record can hold any crew level.
+        health = Amounts.Multiply(100, level);
+        originalHealth = health;
+        characterCanvas.originalHealth = health;
         tool.SetUpLevel(level);
         // Added on top of the current value at every call, as the ledger calls it again at each revival.
-        capacity = capacity + (10 * level) - 10;
+        capacity = Amounts.Add(capacity, Amounts.Multiply(10, level - 1));
         CheckCapacity();
         if (level >= 2)
         {

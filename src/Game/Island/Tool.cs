@@ -23,7 +23,7 @@ public class Tool : Component
     public bool isChopingResources;
     public int decreaseAmount = 10;
 
-    public void SetUpLevel(int level) => decreaseAmount = level + 10;
+    public void SetUpLevel(int level) => decreaseAmount = Amounts.Add(level, 10);
 
     public void StartChoping() => isChoping = true;
 

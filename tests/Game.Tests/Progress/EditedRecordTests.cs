@@ -53,6 +53,17 @@ public class EditedRecordTests
     }
 
     [Fact]
+    public void A_huge_crew_level_saturates_health_hold_and_blow_instead_of_wrapping()
+    {
+        var world = new LevelWorld(new SaveState { crewLevel = int.MaxValue }).Level();
+
+        var leader = world.Crew[0];
+        Assert.Equal((int.MaxValue, int.MaxValue), (leader.health, leader.originalHealth));
+        Assert.Equal(int.MaxValue, leader.capacity);
+        Assert.Equal(int.MaxValue, leader.tool.decreaseAmount);
+    }
+
+    [Fact]
     public void Amounts_stop_at_the_ends_of_the_32_bit_range()
     {
         var world = new LevelWorld(new SaveState { amountOfGold = int.MaxValue - 1, amountOfWood = int.MaxValue, amountOfFood = int.MinValue + 1 }).Level();
