@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
@@ -40,7 +41,10 @@ internal static class Hud
         ui.regularSeaScreen = Element(ui.seaPanel, "Sea screen", r => r.Stretch(Vector2.Zero, Vector2.One));
         ui.shipJoystick = Element(ui.regularSeaScreen, "Ship joystick", r => r.Stretch(Vector2.Zero, Vector2.One, 0, 90, 0, 0));
         ui.shipJoystick.AddComponent(new Joystick { Radius = 80 });
-        Bar(ui.regularSeaScreen, "Multiplier", "REWARD", new Vector2(0.5f, 0), new Vector2(0, 100), Sky, out ui.multiplierBar);
+        // The battle's gold bonus: empty until a second ship is sunk, then fuller with every ship after it.
+        Bar(ui.regularSeaScreen, "Multiplier", "GOLD BONUS", new Vector2(0.5f, 0), new Vector2(0, 100), Sky, out ui.multiplierBar);
+        ui.multiplierBar.FillAmount = 0;
+        Label(ui.regularSeaScreen, "Multiplier meaning", "RISES WITH EVERY SHIP YOU SINK", new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(400, 22), 16, Rgba.White);
         ui.seaPanel.SetActive(false);
 
         ui.regularPanel = Element(canvasObject, "Regular panel", r => r.Stretch(Vector2.Zero, Vector2.One));
@@ -60,6 +64,12 @@ internal static class Hud
         canvasObject.AddComponent(new HudFit { canvas = canvasObject.GetComponent<Canvas>()!, harvestBar = harvest.GetComponent<RectTransform>()! });
         ui.crewNumber = Label(top, "Crew label", "CREW", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(70, 40), 22, Rgba.White, pivotX: 1);
         ui.crewAmount = Label(top, "Crew amount", "1", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(50, 40), 32, Rgba.White, pivotX: 1);
+        // The crew counts the crew members, who carry the hold; the green islanders who help them are not among them.
+        if (Crewmates.CountFor(level) is > 0 and var helpers)
+        {
+            Label(ui.regularPanel, "Helpers", "+ " + helpers.ToString(CultureInfo.InvariantCulture) + (helpers == 1 ? " GREEN HELPER" : " GREEN HELPERS"),
+                new Vector2(1, 0), new Vector2(-24, 104), new Vector2(320, 26), 18, Leaf, pivotX: 1).Alignment = TextAnchor.MiddleRight;
+        }
 
         var store = StorePanel(canvasObject, ui, names);
 
