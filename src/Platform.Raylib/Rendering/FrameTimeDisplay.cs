@@ -54,7 +54,7 @@ internal sealed unsafe class FrameTimeDisplay
         Rl.DrawRectangle(panelX, panelY, panelWidth, panelHeight, new Color(0, 0, 0, 160));
         fixed (byte* bytes = text)
         {
-            Rl.DrawText((sbyte*)bytes, x, y, 20 * scale, Color.White);
+            Rl.DrawText((sbyte*)bytes, x, y, 16 * scale, Color.White); // fits the strip's width
         }
         var bottom = y + height;
         for (var i = 0; i < filled; i++)
