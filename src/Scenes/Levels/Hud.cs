@@ -89,9 +89,10 @@ internal static class Hud
         black.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0) });
         ui.blackScreen = black.AddComponent(new Animator { Controller = Controllers.BlackScreen(names) });
 
+        // The top bar covers the island's display whole, the store mark's caption under it too.
         var bars = Element(canvasObject, "Arrival bars", r => r.Stretch(Vector2.Zero, Vector2.One));
-        Element(bars, "Top", r => r.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -70)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
-        Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -70, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
+        Element(bars, "Top", r => r.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -96)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
+        Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -96, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
 
         var controller = scene.Create("UI controller");
         controller.Tag = Tags.UIController;

@@ -53,6 +53,25 @@ public class IslandDisplayLayoutTests
     }
 
     [Fact]
+    public void While_the_ship_arrives_the_black_bar_covers_the_whole_top_display()
+    {
+        var game = new GameFixture();
+        game.StartGame(frames: 2);
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        var bar = ui.regularPanel.Transform.Parent!.Find("Arrival bars")!.Find("Top")!.SceneObject;
+        Assert.True(bar.ActiveInHierarchy);
+        var covered = bar.GetComponent<RectTransform>()!.ScreenRect;
+
+        var graphics = new List<Graphic>();
+        ui.regularPanel.GetComponentsInChildren(graphics);
+        foreach (var graphic in graphics)
+        {
+            var rect = graphic.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Y + rect.Height <= covered.Y + covered.Height, $"\"{graphic.SceneObject.Name}\" shows under the bar at {rect}.");
+        }
+    }
+
+    [Fact]
     public void The_gold_bonus_bar_starts_a_battle_empty_and_says_what_fills_it()
     {
         var game = FirstIsland();
