@@ -58,8 +58,8 @@ internal static class Hud
         var harvest = Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Rgba.Hex(0xFFC93C), out ui.resourceBar, width: 260);
         StoreMark(harvest);
         harvest.AddComponent(new HarvestReadout { bar = ui.resourceBar, caption = harvest.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!, level = level });
-        ui.woodAmount = Counter(top, "Wood", -450);
-        ui.foodAmount = Counter(top, names.foodType, -340);
+        ui.woodAmount = Counter(top, "Wood", -470);
+        ui.foodAmount = Counter(top, names.foodType, -350);
         ui.goldAmount = Counter(top, names.goldType, -230);
         canvasObject.AddComponent(new HudFit { canvas = canvasObject.GetComponent<Canvas>()!, harvestBar = harvest.GetComponent<RectTransform>()! });
         ui.crewNumber = Label(top, "Crew label", "CREW", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(70, 40), 22, Rgba.White, pivotX: 1);
@@ -177,11 +177,12 @@ internal static class Hud
         Label(mark, "Store label", "STORE", new Vector2(0.5f, 1), new Vector2(0, 11), new Vector2(70, 18), 16, Rgba.White);
     }
 
-    // An icon with its count to the right, centred at x from the right edge.
+    // An icon centred at x from the right edge, with its count starting just right of it, so that a count of
+    // three or four digits grows away from the icon.
     private static Text Counter(SceneObject top, string type, float x)
     {
         HudIcons.Build(top, type, new Vector2(1, 0.5f), new Vector2(x, 0));
-        return Label(top, type, "0", new Vector2(1, 0.5f), new Vector2(x + 48, 0), new Vector2(66, 40), 30, Rgba.White);
+        return Label(top, type, "0", new Vector2(1, 0.5f), new Vector2(x + 22, 0), new Vector2(80, 40), 28, Rgba.White, pivotX: 0);
     }
 
     private static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Rgba color, float pivotX = 0.5f)
