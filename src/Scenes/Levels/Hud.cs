@@ -76,9 +76,9 @@ internal static class Hud
         ui.winScreen = Element(canvasObject, "Win screen", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 360)));
         ui.winScreen.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
         Label(ui.winScreen, "Title", "VICTORY!", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(500, 70), 52, Rgba.Hex(0xFFC93C));
-        Label(ui.winScreen, "Coins label", "Gold won", new Vector2(0.5f, 0), new Vector2(-90, 140), new Vector2(220, 40), 28, Rgba.White);
+        Label(ui.winScreen, "Coins label", "GOLD WON", new Vector2(0.5f, 0), new Vector2(-90, 140), new Vector2(220, 40), 28, Rgba.White);
         ui.endCoinAmount = Label(ui.winScreen, "Coins", "0", new Vector2(0.5f, 0), new Vector2(120, 140), new Vector2(160, 40), 32, Rgba.Hex(0xFFC93C));
-        Label(ui.winScreen, "Sunk label", "Ships sunk", new Vector2(0.5f, 0), new Vector2(-90, 190), new Vector2(220, 40), 28, Rgba.White);
+        Label(ui.winScreen, "Sunk label", "SHIPS SUNK", new Vector2(0.5f, 0), new Vector2(-90, 190), new Vector2(220, 40), 28, Rgba.White);
         ui.enemiesKilledAmount = Label(ui.winScreen, "Sunk", "0", new Vector2(0.5f, 0), new Vector2(120, 190), new Vector2(160, 40), 32, Rgba.White);
         var next = Button(ui.winScreen, "Next island", "NEXT ISLAND", new Vector2(0.5f, 1), new Vector2(0, -60), Leaf);
         var nextLevel = level == LevelScenes.Count ? 1 : level + 1;

@@ -14,10 +14,10 @@ public sealed record MenuItem(Button Button, Image Highlight, Action<int>? Adjus
 /// </summary>
 public sealed class MenuList : Component, IRunsWhilePaused
 {
-    private readonly MenuInput input = new();
     // A window reports where its pointer rests a few frames after it opens, which is no move of the player's.
     private const float PointerSettleSeconds = 0.3f;
 
+    private readonly MenuInput input = new();
     private System.Numerics.Vector2 lastPointer;
     private float pointerSettling;
 
