@@ -67,8 +67,8 @@ internal static class Hud
         // The crew counts the crew members, who carry the hold; the green islanders who help them are not among them.
         if (Crewmates.CountFor(level) is > 0 and var helpers)
         {
-            Label(ui.regularPanel, "Helpers", "+ " + helpers.ToString(CultureInfo.InvariantCulture) + (helpers == 1 ? " GREEN HELPER" : " GREEN HELPERS"),
-                new Vector2(1, 0), new Vector2(-24, 104), new Vector2(320, 26), 18, Leaf, pivotX: 1).Alignment = TextAnchor.MiddleRight;
+            Label(top, "Helpers", "+ " + helpers.ToString(CultureInfo.InvariantCulture) + (helpers == 1 ? " GREEN HELPER" : " GREEN HELPERS"),
+                new Vector2(1, 1), new Vector2(-18, -10), new Vector2(240, 16), 14, Leaf, pivotX: 1);
         }
 
         var store = StorePanel(canvasObject, ui, names);

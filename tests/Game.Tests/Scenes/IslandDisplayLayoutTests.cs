@@ -48,15 +48,19 @@ public class IslandDisplayLayoutTests
         var crewmates = game.Engine.FindComponent<CrewmateLanding>()?.crewmates.Count ?? 0;
 
         Assert.Equal("1", ui.crewAmount.Value);
-        Assert.Equal(helpers, ui.regularPanel.Transform.Find("Helpers")?.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal(helpers, ui.regularPanel.Transform.Find("Top bar")!.Find("Helpers")?.SceneObject.GetComponent<Text>()!.Value);
         Assert.Equal(helpers is null ? 0 : int.Parse(helpers.Split(' ')[1]), crewmates);
     }
 
-    [Fact]
-    public void While_the_ship_arrives_the_black_bar_covers_the_whole_top_display()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // with the helpers' line
+    public void While_the_ship_arrives_the_black_bar_covers_the_whole_top_display(int level)
     {
         var game = new GameFixture();
-        game.StartGame(frames: 2);
+        game.StartGame();
+        game.Engine.LoadNow($"Level {level}.1");
+        game.Frames(2);
         var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
         var bar = ui.regularPanel.Transform.Parent!.Find("Arrival bars")!.Find("Top")!.SceneObject;
         Assert.True(bar.ActiveInHierarchy);
