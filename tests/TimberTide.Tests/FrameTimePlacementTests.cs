@@ -8,6 +8,7 @@ using TimberTide.Scenes.Menus;
 namespace TimberTide.Tests;
 
 /// <summary>The frame-time read-out (F3) covers none of the game's own buttons, bars and texts.</summary>
+[Collection("Game runs")] // the scenes' progress keeper is one per process
 public class FrameTimePlacementTests
 {
     [Theory]
