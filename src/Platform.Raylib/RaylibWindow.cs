@@ -144,7 +144,7 @@ public sealed class RaylibWindow : IGameWindow
         {
             overlayPasses[i].Draw(engine, screen.Width, screen.Height);
         }
-        frameTimeDisplay.Draw(screen.Height);
+        frameTimeDisplay.Draw(screen.Width, screen.Height);
     }
 
     private void UpdateScreen()

@@ -14,9 +14,9 @@ public sealed partial class Engine
     /// </summary>
     public bool IsPaused { get; private set; }
 
-    private void RunPausedFrame()
+    private void RunPausedFrame(float seconds)
     {
-        Time.BeginFrame(0f);
+        Time.BeginFrame(seconds, paused: true);
         RunPhase(FramePhase.Input);
         lifecycle.RunWhilePaused();
         RunPhase(FramePhase.Animation);

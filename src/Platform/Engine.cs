@@ -99,7 +99,7 @@ public sealed partial class Engine
     {
         if (IsPaused)
         {
-            RunPausedFrame();
+            RunPausedFrame(seconds);
             return;
         }
         Time.BeginFrame(seconds);

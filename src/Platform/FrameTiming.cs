@@ -18,6 +18,9 @@ public sealed class FrameTiming
     /// <summary>Duration of one physics step, in seconds.</summary>
     public float FixedDeltaTime => PhysicsStepSeconds;
 
+    /// <summary>Duration of the current frame even while the game is paused, when <see cref="DeltaTime"/> is 0: the menus' clock.</summary>
+    public float RealDeltaTime { get; private set; }
+
     /// <summary>Seconds of game time since the engine started, at the start of the current frame.</summary>
     public double Time { get; private set; }
 
@@ -29,9 +32,10 @@ public sealed class FrameTiming
     /// <summary>The frame rate a scene asks for; a value of 0 or less lets the window run as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    internal void BeginFrame(float seconds)
+    internal void BeginFrame(float seconds, bool paused = false)
     {
-        DeltaTime = Math.Clamp(seconds, 0f, MaximumFrameSeconds);
+        RealDeltaTime = Math.Clamp(seconds, 0f, MaximumFrameSeconds);
+        DeltaTime = paused ? 0f : RealDeltaTime;
         Time += DeltaTime;
     }
 

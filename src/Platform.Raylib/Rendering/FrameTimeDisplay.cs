@@ -6,9 +6,9 @@ using Rl = Raylib_cs.Raylib;
 namespace TimberTide.Platform.Raylib.Rendering;
 
 /// <summary>
-/// The frame-time read-out in the bottom-left corner: the last second's median and longest frame with the frame
-/// rate, and a strip of the recent frames against the 60 and 30 frames-a-second lines. Its text is written into
-/// a fixed buffer, so showing it allocates nothing.
+/// The frame-time read-out at the right edge, above the bottom corner: the last second's median and longest frame
+/// with the frame rate, and a strip of the recent frames against the 60 and 30 frames-a-second lines. Its text is
+/// written into a fixed buffer, so showing it allocates nothing.
 /// </summary>
 internal sealed unsafe class FrameTimeDisplay
 {
@@ -33,7 +33,7 @@ internal sealed unsafe class FrameTimeDisplay
         sinceText += milliseconds;
     }
 
-    public void Draw(int screenHeight)
+    public void Draw(int screenWidth, int screenHeight)
     {
         if (!Visible || filled == 0)
         {
@@ -45,16 +45,16 @@ internal sealed unsafe class FrameTimeDisplay
             sinceText = 0;
             WriteText();
         }
-        var scale = Math.Max(1, screenHeight / 540);
-        // Bottom left, clear of the game's own display along the top.
-        var width = Recent * 2 * scale;
-        var height = (StripHeight + 28) * scale;
-        var x = 8 * scale;
-        var y = screenHeight - height - (8 * scale);
-        Rl.DrawRectangle(x - (4 * scale), y - (4 * scale), width + (8 * scale), height + (8 * scale), new Color(0, 0, 0, 160));
+        var scale = Scale(screenHeight);
+        var (panelX, panelY, panelWidth, panelHeight) = Area(screenWidth, screenHeight);
+        var x = panelX + (4 * scale);
+        var y = panelY + (4 * scale);
+        var width = panelWidth - (8 * scale);
+        var height = panelHeight - (8 * scale);
+        Rl.DrawRectangle(panelX, panelY, panelWidth, panelHeight, new Color(0, 0, 0, 160));
         fixed (byte* bytes = text)
         {
-            Rl.DrawText((sbyte*)bytes, x, y, 20 * scale, Color.White);
+            Rl.DrawText((sbyte*)bytes, x, y, 16 * scale, Color.White); // fits the strip's width
         }
         var bottom = y + height;
         for (var i = 0; i < filled; i++)
@@ -69,6 +69,20 @@ internal sealed unsafe class FrameTimeDisplay
             Rl.DrawRectangle(x, bottom - (int)(line / StripMilliseconds * StripHeight * scale), width, scale, new Color(255, 255, 255, 140));
         }
     }
+
+    /// <summary>
+    /// The read-out's panel on a screen of this size: at the right edge, above the bottom corner, clear of the
+    /// game's bar along the top, of the buttons in the bottom-left corner and of the hint lines along the bottom.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) Area(int screenWidth, int screenHeight)
+    {
+        var scale = Scale(screenHeight);
+        var width = ((Recent * 2) + 8) * scale;
+        var height = (StripHeight + 28 + 8) * scale;
+        return (screenWidth - width - (8 * scale), screenHeight - height - (76 * scale), width, height);
+    }
+
+    private static int Scale(int screenHeight) => Math.Max(1, screenHeight / 540);
 
     private void WriteText()
     {

@@ -13,8 +13,9 @@ namespace TimberTide.Scenes.Hints;
 
 /// <summary>
 /// The first island's hints: how to steer (for the device used last), a pointer to the nearest standing source
-/// until the first chop, to the dock when a hold is full, and to the dock once the store can be reached. Each
-/// is shown until the player has done it once; that is kept in the preferences, so it never shows again.
+/// until the first chop, to the dock when a hold is full, after the first unload the island's goal for a few
+/// seconds, and a pointer to the dock once the store can be reached. Each is shown until the player has done it
+/// once; that is kept in the preferences, so it never shows again.
 /// </summary>
 public sealed class FirstLevelHints : Component
 {
@@ -22,12 +23,18 @@ public sealed class FirstLevelHints : Component
     public const string ChopKey = "hints.chop";
     public const string UnloadKey = "hints.unload";
     public const string StoreKey = "hints.store";
+    public const string GoalKey = "hints.goal";
     private const string Done = "done";
 
     /// <summary>How far the leader must run before steering counts as learnt, in metres.</summary>
     public const float SteerDistance = 4f;
 
     private const float StoreShare = 0.8f;
+
+    /// <summary>How long the island's goal is told after the first unload, in seconds.</summary>
+    public const float GoalSeconds = 8f;
+
+    public const string GoalText = "FILL THE ISLAND BAR TO THE STORE MARK";
     private const float EdgeMargin = 60f;
 
     public LevelManager levelManager = null!;
@@ -45,6 +52,7 @@ public sealed class FirstLevelHints : Component
     private readonly List<Resource> found = [];
     private int[] holds = [];
     private Vector3? steerStart;
+    private float goalShown;
     private LastInputDevice devices = null!;
 
     /// <summary>The device the player used last, which the steering hint speaks of.</summary>
@@ -75,10 +83,22 @@ public sealed class FirstLevelHints : Component
         Learn(store, leader);
 
         var steering = onIsland && !IsDone(store, SteerKey);
-        steerHint.SetActive(steering);
+        // Once the first load is on board, what the island asks for next: the share that opens the store.
+        var goal = onIsland && !steering && IsDone(store, UnloadKey) && !IsDone(store, GoalKey) && levelManager.percentOfCollectedResource < StoreShare;
+        steerHint.SetActive(steering || goal);
         if (steering)
         {
             ShowSteering();
+        }
+        else if (goal)
+        {
+            steerKeys.SetActive(false);
+            steerText.Value = GoalText;
+            goalShown += Time.DeltaTime;
+            if (goalShown >= GoalSeconds)
+            {
+                store.SetString(GoalKey, Done);
+            }
         }
 
         PointedAt = onIsland ? Target(store, leader!) : null;

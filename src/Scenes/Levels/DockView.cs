@@ -6,7 +6,7 @@ using TimberTide.Platform.Rendering;
 namespace TimberTide.Scenes.Levels;
 
 /// <summary>
-/// While the leader unloads in the drop area, a camera beside the dock shows the ship's deck, where the stacks
+/// While the leader unloads in the drop area, a camera out at sea behind the ship shows its deck, where the stacks
 /// grow; when it walks off, the island camera takes over again (the camera rig blends between them).
 /// </summary>
 public sealed class DockView : Component

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
@@ -40,7 +41,10 @@ internal static class Hud
         ui.regularSeaScreen = Element(ui.seaPanel, "Sea screen", r => r.Stretch(Vector2.Zero, Vector2.One));
         ui.shipJoystick = Element(ui.regularSeaScreen, "Ship joystick", r => r.Stretch(Vector2.Zero, Vector2.One, 0, 90, 0, 0));
         ui.shipJoystick.AddComponent(new Joystick { Radius = 80 });
-        Bar(ui.regularSeaScreen, "Multiplier", "REWARD", new Vector2(0.5f, 0), new Vector2(0, 100), Sky, out ui.multiplierBar);
+        // The battle's gold bonus: empty until a second ship is sunk, then fuller with every ship after it.
+        Bar(ui.regularSeaScreen, "Multiplier", "GOLD BONUS", new Vector2(0.5f, 0), new Vector2(0, 100), Sky, out ui.multiplierBar);
+        ui.multiplierBar.FillAmount = 0;
+        Label(ui.regularSeaScreen, "Multiplier meaning", "RISES WITH EVERY SHIP YOU SINK", new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(400, 22), 16, Rgba.White);
         ui.seaPanel.SetActive(false);
 
         ui.regularPanel = Element(canvasObject, "Regular panel", r => r.Stretch(Vector2.Zero, Vector2.One));
@@ -54,21 +58,27 @@ internal static class Hud
         var harvest = Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Rgba.Hex(0xFFC93C), out ui.resourceBar, width: 260);
         StoreMark(harvest);
         harvest.AddComponent(new HarvestReadout { bar = ui.resourceBar, caption = harvest.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!, level = level });
-        ui.woodAmount = Counter(top, "Wood", -450);
-        ui.foodAmount = Counter(top, names.foodType, -340);
+        ui.woodAmount = Counter(top, "Wood", -470);
+        ui.foodAmount = Counter(top, names.foodType, -350);
         ui.goldAmount = Counter(top, names.goldType, -230);
         canvasObject.AddComponent(new HudFit { canvas = canvasObject.GetComponent<Canvas>()!, harvestBar = harvest.GetComponent<RectTransform>()! });
         ui.crewNumber = Label(top, "Crew label", "CREW", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(70, 40), 22, Rgba.White, pivotX: 1);
         ui.crewAmount = Label(top, "Crew amount", "1", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(50, 40), 32, Rgba.White, pivotX: 1);
+        // The crew counts the crew members, who carry the hold; the green islanders who help them are not among them.
+        if (Crewmates.CountFor(level) is > 0 and var helpers)
+        {
+            Label(top, "Helpers", "+ " + helpers.ToString(CultureInfo.InvariantCulture) + (helpers == 1 ? " GREEN HELPER" : " GREEN HELPERS"),
+                new Vector2(1, 1), new Vector2(-18, -10), new Vector2(240, 16), 14, Leaf, pivotX: 1);
+        }
 
         var store = StorePanel(canvasObject, ui, names);
 
         ui.winScreen = Element(canvasObject, "Win screen", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 360)));
         ui.winScreen.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
         Label(ui.winScreen, "Title", "VICTORY!", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(500, 70), 52, Rgba.Hex(0xFFC93C));
-        Label(ui.winScreen, "Coins label", "Gold won", new Vector2(0.5f, 0), new Vector2(-90, 140), new Vector2(220, 40), 28, Rgba.White);
+        Label(ui.winScreen, "Coins label", "GOLD WON", new Vector2(0.5f, 0), new Vector2(-90, 140), new Vector2(220, 40), 28, Rgba.White);
         ui.endCoinAmount = Label(ui.winScreen, "Coins", "0", new Vector2(0.5f, 0), new Vector2(120, 140), new Vector2(160, 40), 32, Rgba.Hex(0xFFC93C));
-        Label(ui.winScreen, "Sunk label", "Ships sunk", new Vector2(0.5f, 0), new Vector2(-90, 190), new Vector2(220, 40), 28, Rgba.White);
+        Label(ui.winScreen, "Sunk label", "SHIPS SUNK", new Vector2(0.5f, 0), new Vector2(-90, 190), new Vector2(220, 40), 28, Rgba.White);
         ui.enemiesKilledAmount = Label(ui.winScreen, "Sunk", "0", new Vector2(0.5f, 0), new Vector2(120, 190), new Vector2(160, 40), 32, Rgba.White);
         var next = Button(ui.winScreen, "Next island", "NEXT ISLAND", new Vector2(0.5f, 1), new Vector2(0, -60), Leaf);
         var nextLevel = level == LevelScenes.Count ? 1 : level + 1;
@@ -79,9 +89,10 @@ internal static class Hud
         black.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0) });
         ui.blackScreen = black.AddComponent(new Animator { Controller = Controllers.BlackScreen(names) });
 
+        // The top bar covers the island's display whole, the store mark's caption under it too.
         var bars = Element(canvasObject, "Arrival bars", r => r.Stretch(Vector2.Zero, Vector2.One));
-        Element(bars, "Top", r => r.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -70)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
-        Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -70, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
+        Element(bars, "Top", r => r.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -96)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
+        Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -96, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
 
         var controller = scene.Create("UI controller");
         controller.Tag = Tags.UIController;
@@ -166,11 +177,12 @@ internal static class Hud
         Label(mark, "Store label", "STORE", new Vector2(0.5f, 1), new Vector2(0, 11), new Vector2(70, 18), 16, Rgba.White);
     }
 
-    // An icon with its count to the right, centred at x from the right edge.
+    // An icon centred at x from the right edge, with its count starting just right of it, so that a count of
+    // three or four digits grows away from the icon.
     private static Text Counter(SceneObject top, string type, float x)
     {
         HudIcons.Build(top, type, new Vector2(1, 0.5f), new Vector2(x, 0));
-        return Label(top, type, "0", new Vector2(1, 0.5f), new Vector2(x + 48, 0), new Vector2(66, 40), 30, Rgba.White);
+        return Label(top, type, "0", new Vector2(1, 0.5f), new Vector2(x + 22, 0), new Vector2(80, 40), 28, Rgba.White, pivotX: 0);
     }
 
     private static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Rgba color, float pivotX = 0.5f)

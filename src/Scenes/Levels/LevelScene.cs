@@ -76,11 +76,12 @@ public static class LevelScene
             LookAheadLimit = 2.5f,
         });
 
-        // Beside the dock and above it, looking down the dock onto the deck at the berth.
+        // Out at sea behind the berth and high above it, looking over the deck (where the stacks grow) to the leader
+        // on the dock, with the island behind: the way ashore stays in sight.
         var dockCamera = scene.Create("Dock camera");
-        dockCamera.Transform.Position = LevelLayout.DropAreaCentre + new Vector3(5f, 7f, 2f);
+        dockCamera.Transform.Position = LevelLayout.Berth + new Vector3(3.5f, 12.5f, -8.5f);
         var dockView = dockCamera.AddComponent(new VirtualCamera { Priority = 20, Damping = new Vector3(0.3f) });
-        dockCamera.Transform.LookAt(Vector3.Lerp(LevelLayout.DropAreaCentre, LevelLayout.Berth, 0.6f));
+        dockCamera.Transform.LookAt(Vector3.Lerp(LevelLayout.DropAreaCentre, LevelLayout.Berth, 0.45f));
         dockCamera.SetActive(false);
         scene.Create("Dock view").AddComponent(new DockView { stringManager = names, dockCamera = dockView });
 

@@ -14,8 +14,12 @@ public sealed record MenuItem(Button Button, Image Highlight, Action<int>? Adjus
 /// </summary>
 public sealed class MenuList : Component, IRunsWhilePaused
 {
+    // A window reports where its pointer rests a few frames after it opens, which is no move of the player's.
+    private const float PointerSettleSeconds = 0.3f;
+
     private readonly MenuInput input = new();
     private System.Numerics.Vector2 lastPointer;
+    private float pointerSettling;
 
     public List<MenuItem> Items { get; } = [];
 
@@ -29,7 +33,7 @@ public sealed class MenuList : Component, IRunsWhilePaused
     protected override void OnActivate()
     {
         input.Reset(Engine);
-        lastPointer = Engine.TryGet<TouchInput>()?.Position ?? default;
+        pointerSettling = PointerSettleSeconds;
         Select(DefaultIndex, 0);
     }
 
@@ -96,14 +100,21 @@ public sealed class MenuList : Component, IRunsWhilePaused
         }
     }
 
-    // Only a moving mouse takes the choice over, so a resting pointer does not fight the keys.
+    // Only a moving mouse takes the choice over, so a resting pointer does not fight the keys; where it rests
+    // when the menu opens is learnt, not followed.
     private void FollowPointer()
     {
+        var settled = pointerSettling <= 0;
+        pointerSettling -= Engine.Time.RealDeltaTime;
         if (Engine.TryGet<TouchInput>() is not { } touch || touch.Position == lastPointer)
         {
             return;
         }
         lastPointer = touch.Position;
+        if (!settled)
+        {
+            return;
+        }
         for (var i = 0; i < Items.Count; i++)
         {
             if (i != Selected && Items[i].Button.Interactable && Items[i].Button.IsHovered)

@@ -35,6 +35,7 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
         MenuWidgets.Label(menu.mainPanel, "Heading", "PAUSED", new Vector2(0, 20), new Vector2(480, 60), 48, MenuWidgets.Gold);
         var list = MenuWidgets.Menu(menu.mainPanel, 100, ("RESUME", menu.Resume), ("SETTINGS", menu.OpenSettings), ("TITLE", menu.ToTitle));
         list.Back = menu.Resume;
+        MenuWidgets.Label(menu.mainPanel, "How to", "ESC, P OR START TO RESUME", new Vector2(0, 328), new Vector2(480, 20), 16, Rgba.White);
         menu.titleButton = list.Items[2].Button;
         menu.settingsPanel = SettingsMenu.Build(menu.overlay, () => menu.mainPanel.SetActive(true));
         menu.overlay.SetActive(false);

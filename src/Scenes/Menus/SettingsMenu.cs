@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TimberTide.Platform;
+using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 
 namespace TimberTide.Scenes.Menus;
@@ -21,10 +22,11 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
     public static SceneObject Build(SceneObject canvas, Action back)
     {
         var panel = MenuWidgets.CenterPanel(canvas, "Settings", new Vector2(560, 640));
-        MenuWidgets.Label(panel, "Heading", "SETTINGS", new Vector2(0, 14), new Vector2(500, 50), 40, MenuWidgets.Gold);
+        MenuWidgets.Label(panel, "Heading", "SETTINGS", new Vector2(0, 10), new Vector2(500, 46), 38, MenuWidgets.Gold);
+        MenuWidgets.Label(panel, "How to", "LEFT / RIGHT OR CLICK TO CHANGE  -  ESC TO GO BACK", new Vector2(0, 54), new Vector2(520, 20), 16, Rgba.White);
         var settings = panel.AddComponent<SettingsMenu>();
         var menu = panel.AddComponent<MenuList>();
-        var top = 76f;
+        var top = 82f;
         void Row(string name, Func<GameSettings, string> describe, Action<GameSettings, int> change)
         {
             var item = MenuWidgets.Item(panel, name, top, () => settings.Change(change, 0), out var caption,
@@ -52,7 +54,23 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
         return panel;
     }
 
-    protected override void OnActivate() => Refresh();
+    protected override void OnActivate()
+    {
+        // F3 and F11 switch the read-out and full screen outside the menu: the rows show, and keep, what is on screen.
+        var settings = GameSettings.Of(Engine);
+        if (Engine.TryGet<IDisplay>() is { } display)
+        {
+            if (display.ShowFrameTimes != settings.ShowFrameRate)
+            {
+                settings.SetShowFrameRate(display.ShowFrameTimes);
+            }
+            if (display.IsFullScreen != settings.FullScreen)
+            {
+                settings.SetFullScreen(display.IsFullScreen);
+            }
+        }
+        Refresh();
+    }
 
     private void Change(Action<GameSettings, int> change, int direction)
     {

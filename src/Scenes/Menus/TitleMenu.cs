@@ -10,6 +10,7 @@ namespace TimberTide.Scenes.Menus;
 /// <summary>
 /// The title screen's menu: continue at the level the saved record targets, start a new game (asking first when
 /// the record holds progress, which is then kept under a backup key), the ship yard, the settings, and quit.
+/// A record without progress offers one way in, PLAY, and no new game beside it.
 /// </summary>
 public sealed class TitleMenu : Component
 {
@@ -22,16 +23,39 @@ public sealed class TitleMenu : Component
     public Text continueCaption = null!;
     public Text confirmMessage = null!;
     public Button shipYardButton = null!;
+    public SceneObject newGameEntry = null!;
+
+    /// <summary>The entries below the new game's, which move up into its place when it is not offered.</summary>
+    public List<RectTransform> entriesBelowNewGame = [];
 
     private int TargetedLevel => SaveManager.instance?.state.targetedLevel ?? 1;
 
     protected override void OnStart()
     {
-        continueCaption.Value = "CONTINUE  -  LEVEL " + TargetedLevel.ToString(CultureInfo.InvariantCulture);
+        if (HasProgress())
+        {
+            continueCaption.Value = "CONTINUE  -  LEVEL " + TargetedLevel.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            continueCaption.Value = "PLAY";
+            OfferNoNewGame();
+        }
         // The ship yard is its own scene; the button waits until a build has one.
         shipYardButton.Interactable = Engine.Scenes.Exists(TitleScene.ShipYardScene);
         mainPanel.GetComponent<MenuList>()!.Select(0, 0);
         GameAudio.PlayMusic(Engine, GameSounds.TitleTune);
+    }
+
+    private void OfferNoNewGame()
+    {
+        newGameEntry.GetComponentInChildren<Button>()!.Interactable = false;
+        newGameEntry.SetActive(false);
+        var step = newGameEntry.GetComponent<RectTransform>()!.AnchoredPosition.Y - entriesBelowNewGame[0].AnchoredPosition.Y;
+        foreach (var entry in entriesBelowNewGame)
+        {
+            entry.AnchoredPosition += new System.Numerics.Vector2(0, step);
+        }
     }
 
     public void Continue() => Engine.Scenes.Load(LevelScenes.NameOf(TargetedLevel));

@@ -42,6 +42,11 @@ public static class TitleScene
         title.mainPanel = panel;
         title.continueCaption = menu.Items[0].Button.SceneObject.GetComponentInChildren<Platform.UI.Text>()!;
         title.shipYardButton = menu.Items[2].Button;
+        title.newGameEntry = menu.Items[1].Button.SceneObject.Transform.Parent!.SceneObject;
+        for (var i = 2; i < menu.Items.Count; i++)
+        {
+            title.entriesBelowNewGame.Add(menu.Items[i].Button.SceneObject.Transform.Parent!.SceneObject.GetComponent<Platform.UI.RectTransform>()!);
+        }
 
         MenuWidgets.Label(canvas, "How to", "ARROW KEYS, STICK OR MOUSE TO CHOOSE  -  ENTER OR CLICK TO START", new Vector2(0, -50), new Vector2(1100, 30), 22, Rgba.White, new Vector2(0.5f, 1));
 

@@ -47,6 +47,10 @@ public class FirstLevelHintTests
         leader.currentFilledCapacity = 0;
         game.Frames(1);
         Assert.Null(hints.PointedAt);
+        Assert.True(hints.steerHint.ActiveSelf); // the island's goal, told once the first load is on board
+        Assert.Equal(FirstLevelHints.GoalText, hints.steerText.Value);
+        game.Frames((int)(FirstLevelHints.GoalSeconds * 60) + 2);
+        Assert.False(hints.steerHint.ActiveSelf);
 
         ledger.percentOfCollectedResource = 0.8f;
         game.Frames(1);

@@ -82,3 +82,43 @@ public class GameSettingsTests
         Assert.False(game.Engine.Get<Haptics>().Enabled);
     }
 }
+
+public class SettingsFollowTheWindowTests
+{
+    private sealed class Window : TimberTide.Platform.IDisplay
+    {
+        public bool IsFullScreen { get; set; }
+
+        public bool ShowFrameTimes { get; set; }
+
+        public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
+
+        public void SetWindowSize(int width, int height)
+        {
+        }
+    }
+
+    [Fact]
+    public void The_settings_show_and_keep_what_F3_and_F11_switched_outside_the_menu()
+    {
+        var game = new GameFixture();
+        var window = new Window();
+        game.Engine.Register<TimberTide.Platform.IDisplay>(window);
+        GameSettings.Of(game.Engine); // read and applied as the window opens
+        game.Engine.Scenes.ReplaceNextLoad(TitleScene.Name);
+        game.StartGame();
+        var title = game.Engine.FindComponent<TitleMenu>()!;
+        (window.ShowFrameTimes, window.IsFullScreen) = (true, true); // the keys, pressed on the title screen
+
+        title.OpenSettings();
+        game.Frames(1);
+
+        var texts = new List<TimberTide.Platform.UI.Text>();
+        title.settingsPanel.GetComponentsInChildren(texts);
+        Assert.Contains(texts, text => text.Value == "FRAME RATE   ON");
+        Assert.Contains(texts, text => text.Value == "FULL SCREEN   ON");
+        Assert.Equal((true, true), (window.ShowFrameTimes, window.IsFullScreen));
+        var again = GameSettings.Load(game.Store, new DebugLog());
+        Assert.Equal((true, true), (again.ShowFrameRate, again.FullScreen));
+    }
+}

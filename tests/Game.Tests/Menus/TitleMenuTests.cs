@@ -1,7 +1,9 @@
+using System.Numerics;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes;
 using TimberTide.Scenes.Menus;
 
 namespace TimberTide.Game.Tests.Menus;
@@ -72,7 +74,7 @@ public class TitleMenuTests
     {
         var (game, title) = OpenTitle();
 
-        title.mainPanel.GetComponent<MenuList>()!.Items[1].Button.Click();
+        title.NewGame();
         game.Frames(2);
 
         Assert.False(title.confirmPanel.ActiveSelf);
@@ -81,9 +83,46 @@ public class TitleMenuTests
     }
 
     [Fact]
+    public void A_fresh_record_offers_play_alone_in_the_first_place_and_the_rows_close_up_under_it()
+    {
+        var (game, title) = OpenTitle();
+        var menu = title.mainPanel.GetComponent<MenuList>()!;
+        RectTransform Row(int i) => menu.Items[i].Button.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+
+        Assert.Equal("PLAY", title.continueCaption.Value);
+        Assert.False(title.newGameEntry.ActiveSelf);
+        Assert.Equal(Row(0).AnchoredPosition.Y + MenuWidgets.ButtonHeight + MenuWidgets.ButtonGap, Row(2).AnchoredPosition.Y, 3);
+        Press(game, Key.Down);
+        Assert.Equal(2, menu.Selected); // past the new game that is not offered
+        Press(game, Key.Up);
+        Press(game, Key.Enter);
+        game.Frames(2);
+
+        Assert.False(title.confirmPanel.ActiveSelf);
+        Assert.Equal("Level 1.1", game.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_pointer_the_window_reports_as_the_title_opens_leaves_the_first_entry_chosen_until_it_moves()
+    {
+        var (game, title) = OpenTitle();
+        var menu = title.mainPanel.GetComponent<MenuList>()!;
+        var touch = game.Engine.Get<TouchInput>();
+        var resting = menu.Items[3].Button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+        touch.Feed(false, resting);
+        game.Frames(30);
+        Assert.Equal(0, menu.Selected);
+
+        touch.Feed(false, resting + new Vector2(4, 0));
+        game.Frames(1);
+        Assert.Equal(3, menu.Selected);
+    }
+
+    [Fact]
     public void The_ship_yard_is_offered_the_keys_reach_it_and_it_opens_the_yard()
     {
-        var (game, title) = OpenTitle(_ => { });
+        var (game, title) = OpenTitle(g => g.Store.SetString(SaveManager.SaveKey, Stored(3, 40)));
         var menu = title.mainPanel.GetComponent<MenuList>()!;
 
         Assert.True(title.shipYardButton.Interactable);

@@ -35,6 +35,58 @@ public class IslandDisplayLayoutTests
     }
 
     [Theory]
+    [InlineData(1, null)]
+    [InlineData(2, "+ 1 GREEN HELPER")]
+    [InlineData(5, "+ 2 GREEN HELPERS")]
+    public void The_crew_counts_its_members_and_the_green_helpers_are_named_beside_it(int level, string? helpers)
+    {
+        var game = new GameFixture();
+        game.StartGame();
+        game.Engine.LoadNow($"Level {level}.1");
+        game.Frames(2);
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        var crewmates = game.Engine.FindComponent<CrewmateLanding>()?.crewmates.Count ?? 0;
+
+        Assert.Equal("1", ui.crewAmount.Value);
+        Assert.Equal(helpers, ui.regularPanel.Transform.Find("Top bar")!.Find("Helpers")?.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal(helpers is null ? 0 : int.Parse(helpers.Split(' ')[1]), crewmates);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // with the helpers' line
+    public void While_the_ship_arrives_the_black_bar_covers_the_whole_top_display(int level)
+    {
+        var game = new GameFixture();
+        game.StartGame();
+        game.Engine.LoadNow($"Level {level}.1");
+        game.Frames(2);
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        var bar = ui.regularPanel.Transform.Parent!.Find("Arrival bars")!.Find("Top")!.SceneObject;
+        Assert.True(bar.ActiveInHierarchy);
+        var covered = bar.GetComponent<RectTransform>()!.ScreenRect;
+
+        var graphics = new List<Graphic>();
+        ui.regularPanel.GetComponentsInChildren(graphics);
+        foreach (var graphic in graphics)
+        {
+            var rect = graphic.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Y + rect.Height <= covered.Y + covered.Height, $"\"{graphic.SceneObject.Name}\" shows under the bar at {rect}.");
+        }
+    }
+
+    [Fact]
+    public void The_gold_bonus_bar_starts_a_battle_empty_and_says_what_fills_it()
+    {
+        var game = FirstIsland();
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        var bar = ui.multiplierBar.Transform.Parent!.SceneObject;
+
+        Assert.Equal(0f, ui.multiplierBar.FillAmount);
+        Assert.Equal("GOLD BONUS", Caption(bar).Value);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 1f, false)]
     [InlineData(1920, 1080, 1.5f, false)]
     [InlineData(960, 540, 0.75f, false)]
