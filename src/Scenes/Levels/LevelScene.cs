@@ -94,7 +94,7 @@ public static class LevelScene
         ledger.sceneStarter = starter;
         hud.Store.levelManager = ledger;
         hud.Store.sceneStarter = starter;
-        WireStore(hud, starter);
+        WireStore(hud, starter, ledger);
 
         var index = 0;
         foreach (var (kind, position, yaw) in recipe.PickSources(layout.Sources))
@@ -225,20 +225,21 @@ public static class LevelScene
         return starter;
     }
 
-    private static void WireStore(Hud.Parts hud, SceneStarter starter)
+    private static void WireStore(Hud.Parts hud, SceneStarter starter, LevelManager ledger)
     {
         // A new crew member joins before the price and the limit are looked at again.
         hud.Store.foodUpgrade.OnClick.Add(starter.TurnOnNewCrewMember);
         hud.Store.foodUpgrade.OnClick.Add(hud.Store.UpgradeFood);
         hud.Store.woodUpgrade.OnClick.Add(hud.Store.UpgradeWood);
+        // The bigger ship bought is the one seen at the store, with the crew aboard, and the one sailed into the battle.
+        hud.Store.woodUpgrade.OnClick.Add(ledger.IncreaseShipLevel);
+        hud.Store.woodUpgrade.OnClick.Add(starter.TurnOnPlayersOnShip);
         hud.Store.goldUpgrade.OnClick.Add(hud.Store.UpgradeGold);
         // Shut until the store has priced them as it opens: a press in the frame the panel shows must buy nothing for free.
         hud.Store.foodUpgrade.Interactable = hud.Store.woodUpgrade.Interactable = hud.Store.goldUpgrade.Interactable = false;
         var sail = Hud.Button(hud.Controller.storePanel, "Set sail", "SET SAIL", new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -50), Rgba.Hex(0x3FA7E0));
-        // The store closes as the ship casts off, so the battle has the screen; the island's bar comes back ashore.
+        // The store closes as the ship casts off, so the voyage out and the battle have the screen.
         sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
         sail.OnClick.Add(starter.GoToExit);
-        // The panel goes as the ship casts off, so the voyage out is seen whole.
-        sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
     }
 }

@@ -1,4 +1,5 @@
 using TimberTide.Game.Progress;
+using TimberTide.Game.Island;
 using TimberTide.Platform;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.Levels;
@@ -133,6 +134,29 @@ public class IslandDisplayLayoutTests
         game.Frames(1);
         Assert.Equal("NEEDS A BIGGER SHIP", Caption(store.foodUpgrade.SceneObject).Value);
         Assert.Equal("LIMIT REACHED", Caption(store.woodUpgrade.SceneObject).Value);
+    }
+
+    [Fact]
+    public void A_bigger_ship_bought_at_the_store_stands_there_with_the_crew_aboard_and_sails_into_the_battle()
+    {
+        var game = FirstIsland();
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        var store = ui.storePanel.GetComponent<StoreManager>()!;
+        var state = SaveManager.instance!.state;
+        state.amountOfWood = 100_000;
+        store.SetUpStorePrices();
+        store.CheckIfUpgradesAreAvailable();
+        ui.SwitchToStore();
+        game.Frames(1);
+
+        Assert.True(store.woodUpgrade.Click());
+        game.Frames(1);
+
+        var starter = game.Engine.FindComponent<SceneStarter>()!;
+        var shown = starter.ships.Where(ship => ship.ActiveSelf).ToList();
+        Assert.Equal([starter.ships[1]], shown);
+        Assert.Equal(state.crewNumber, shown[0].GetComponent<Storage>()!.sailors.Count(sailor => sailor.ActiveSelf));
+        Assert.Equal((2, 2), (state.shipLevel, game.Engine.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!.shipLevel));
     }
 
     [Fact]
