@@ -34,6 +34,6 @@ public class PlayerMovementShip : Component
         m_rigidbody.AngularVelocity = Vector3.Zero;
         var velocity = speed * (lookAtTarget.Position - Transform.Position);
         // A target or a speed that is not a number would carry the hull off into the same.
-        m_rigidbody.Velocity = float.IsFinite(velocity.X) && float.IsFinite(velocity.Y) && float.IsFinite(velocity.Z) ? velocity : Vector3.Zero;
+        m_rigidbody.Velocity = Finite.Is(velocity) ? velocity : Vector3.Zero;
     }
 }

@@ -18,7 +18,7 @@ public class WindowEnemyPointer : Component
 
     protected override void OnFrame()
     {
-        if (Camera.Main(Engine) is not { } camera)
+        if (Camera.Main(Engine) is not { } camera || !Finite.Is(targetPosition))
         {
             return;
         }
@@ -67,6 +67,11 @@ public class WindowEnemyPointer : Component
     private void Place(float x, float y, Screen screen)
     {
         var scale = uiCamera.ScaleFor(screen.Width, screen.Height);
+        if (!(scale > 0f) || !float.IsFinite(scale))
+        {
+            // A window shrunk to nothing has no edge to sit on.
+            return;
+        }
         var half = pointerRectTransform.SizeDelta * 0.5f;
         var units = new Vector2(screen.Width, screen.Height) / scale;
         var place = new Vector2(Math.Clamp(x / scale, half.X, units.X - half.X), Math.Clamp(y / scale, half.Y, units.Y - half.Y));

@@ -73,11 +73,16 @@ public sealed class NavMeshSurface : Component
     /// Plans a path and writes its corners after <paramref name="from"/>, the end last, at the height of
     /// <paramref name="from"/>. A start off the surface plans from the nearest walkable point; an end that cannot
     /// be reached is replaced by the nearest point that can (<see cref="NavMeshPathStatus.Partial"/>). Invalid,
-    /// with no corners, when no part of the surface is open near the start.
+    /// with no corners, when no part of the surface is open near the start, or a point is not a number.
     /// </summary>
     public NavMeshPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
+        if (!float.IsFinite(from.Y))
+        {
+            // The corners take the start's height; the grid itself refuses a start or end off the number line.
+            return NavMeshPathStatus.Invalid;
+        }
         var map = Grid;
         var searchRange = MathF.Max(Size.X, Size.Y);
         if (!map.Nearest(Flat(from), searchRange, 0, out var start))
@@ -86,7 +91,10 @@ public sealed class NavMeshSurface : Component
         }
         var region = map.RegionAt(start);
         var wanted = Flat(to);
-        map.Nearest(wanted, searchRange * 2f, region, out var end);
+        if (!map.Nearest(wanted, searchRange * 2f, region, out var end))
+        {
+            return NavMeshPathStatus.Invalid;
+        }
         map.FindPath(start, end, flatCorners);
         if (start != Flat(from))
         {
