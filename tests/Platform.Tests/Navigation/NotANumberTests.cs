@@ -60,6 +60,23 @@ public sealed class NotANumberTests
     }
 
     [Theory]
+    [InlineData(nameof(NavMeshSurface.CellSize), 0f)]
+    [InlineData(nameof(NavMeshSurface.CellSize), NaN)]
+    [InlineData(nameof(NavMeshSurface.AgentRadius), -1f)]
+    public void A_surface_of_cells_without_size_or_agents_of_negative_size_is_refused(string setting, float value)
+    {
+        var surface = new NavMeshSurface();
+        var property = typeof(NavMeshSurface).GetProperty(setting)!;
+        var before = property.GetValue(surface);
+
+        var error = Assert.Throws<System.Reflection.TargetInvocationException>(() => property.SetValue(surface, value));
+
+        Assert.IsType<ArgumentOutOfRangeException>(error.InnerException);
+        Assert.Equal(before, property.GetValue(surface));
+        Assert.Throws<ArgumentOutOfRangeException>(() => surface.Size = new Vector2(NaN, 10f));
+    }
+
+    [Theory]
     [InlineData(nameof(NavMeshAgent.Speed), NaN)]
     [InlineData(nameof(NavMeshAgent.Speed), -1f)]
     [InlineData(nameof(NavMeshAgent.Acceleration), -8f)]
