@@ -32,11 +32,6 @@ public sealed class NavMeshAgent : Component
     private bool planPending;
     private bool reportedNowhere;
     private NavMeshSurface? surface;
-    private float speed = 3.5f;
-    private float acceleration = 8f;
-    private float angularSpeed = 120f;
-    private float stoppingDistance;
-    private float radius = 0.4f;
 
     /// <summary>Where the agent is going; setting it plans a new path from where the agent stands.</summary>
     public Vector3 Destination
@@ -66,22 +61,22 @@ public sealed class NavMeshAgent : Component
     public Vector3 Velocity => velocity;
 
     /// <summary>Top speed, in units per second.</summary>
-    public float Speed { get => speed; set => speed = NotNegative(value); }
+    public float Speed { get; set => field = NotNegative(value); } = 3.5f;
 
     /// <summary>Change of speed, in units per second squared.</summary>
-    public float Acceleration { get => acceleration; set => acceleration = NotNegative(value); }
+    public float Acceleration { get; set => field = NotNegative(value); } = 8f;
 
     /// <summary>Turning rate of the forward axis, in degrees per second.</summary>
-    public float AngularSpeed { get => angularSpeed; set => angularSpeed = NotNegative(value); }
+    public float AngularSpeed { get; set => field = NotNegative(value); } = 120f;
 
     /// <summary>Distance to the destination at which the agent stops.</summary>
-    public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = NotNegative(value); }
+    public float StoppingDistance { get; set => field = NotNegative(value); }
 
     /// <summary>A stopped agent keeps its path but does not move.</summary>
     public bool IsStopped { get; set; }
 
     /// <summary>How much room the agent takes among other agents.</summary>
-    public float Radius { get => radius; set => radius = NotNegative(value); }
+    public float Radius { get; set => field = NotNegative(value); } = 0.4f;
 
     public bool HasPath { get; private set; }
 

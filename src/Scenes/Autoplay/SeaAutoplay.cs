@@ -212,7 +212,7 @@ public class SeaAutoplay : EngineSystem
             quietSeconds = 0f;
             return;
         }
-        // A fleet made whole again (a new battle) starts the count afresh.
+        // A fleet made whole again (the battle after a defeat) is the new mark to beat.
         enemyHealth = health;
         quietSeconds += Engine.Time.DeltaTime;
         if (quietSeconds >= NoProgressSeconds)
