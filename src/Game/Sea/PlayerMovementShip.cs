@@ -27,13 +27,21 @@ public class PlayerMovementShip : Component
 
     protected override void OnPhysicsStep()
     {
+        HoldUpright();
+        var velocity = speed * (lookAtTarget.Position - Transform.Position);
+        // A target or a speed that is not a number would carry the hull off into the same.
+        m_rigidbody.Velocity = Finite.Is(velocity) ? velocity : Vector3.Zero;
+    }
+
+    // Once more after the frame's steps, so a turn the last contact gave the hull is never drawn.
+    protected override void OnLateFrame() => HoldUpright();
+
+    private void HoldUpright()
+    {
         if (Transform.Rotation != upright)
         {
             Transform.Rotation = upright;
         }
         m_rigidbody.AngularVelocity = Vector3.Zero;
-        var velocity = speed * (lookAtTarget.Position - Transform.Position);
-        // A target or a speed that is not a number would carry the hull off into the same.
-        m_rigidbody.Velocity = Finite.Is(velocity) ? velocity : Vector3.Zero;
     }
 }

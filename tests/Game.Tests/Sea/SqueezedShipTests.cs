@@ -46,11 +46,12 @@ public class SqueezedShipTests
             var position = ship.Transform.Position;
             Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z), $"frame {frame}: {position}");
             highest = MathF.Max(highest, position.Y);
+            // Shoved, it may turn within a physics step, but it is upright whenever a frame is drawn.
+            Assert.True(Quaternion.Dot(ship.Transform.Rotation, Quaternion.Identity) > 0.9999f, $"frame {frame}: turned to {ship.Transform.Rotation}");
         }
 
         Assert.Equal(0, rig.Engine.Log.ErrorCount);
         Assert.True(highest < 0.01f, $"rose {highest}");
         Assert.Equal(0f, ship.Transform.Position.Y, 1);
-        Assert.True(Quaternion.Dot(ship.Transform.Rotation, Quaternion.Identity) > 0.9999f, $"turned to {ship.Transform.Rotation}");
     }
 }
