@@ -65,6 +65,10 @@ public class Arrow : Component
             return;
         }
         var point = target!.Position;
+        if (!Finite.Is(point))
+        {
+            return;
+        }
         Transform.LookAt(new Vector3(point.X, Transform.Position.Y, point.Z));
     }
 }

@@ -25,6 +25,12 @@ public class Cannon : Component
         {
             return;
         }
+        // An aim that is not a number, or one right at the muzzle, gives no direction: the shot is not fired.
+        var direction = VectorRules.Normalize(GetDirectionVector());
+        if (!Finite.Is(direction) || direction == Vector3.Zero)
+        {
+            return;
+        }
         if (ballPool.GetCannonBall() is not { } ball)
         {
             return;
@@ -32,7 +38,7 @@ public class Cannon : Component
         ball.Transform.Position = Transform.Position;
         ball.Transform.Detach();
         ball.SetActive(true);
-        ball.GetComponent<RigidBody>()!.Velocity = VectorRules.Normalize(GetDirectionVector()) * startingSpeed;
+        ball.GetComponent<RigidBody>()!.Velocity = direction * startingSpeed;
         ball.GetComponent<CannonBall>()!.SetCreator(Transform.Parent!.Parent!.Parent!.SceneObject);
         fireParticle.Play();
     }

@@ -9,7 +9,7 @@ public class PlayerRotationShip : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!lookAtTarget.IsNone())
+        if (!lookAtTarget.IsNone() && Finite.Is(lookAtTarget!.Position))
         {
             Transform.LookAt(lookAtTarget!);
         }

@@ -62,7 +62,8 @@ public class ShipDispatcher : Component
             isPlayerTaken = true;
             return player!;
         }
-        return targets[Random.Range(0, targets.Count)];
+        // Waters without target points leave only the player to head for.
+        return targets.Count == 0 ? player! : targets[Random.Range(0, targets.Count)];
     }
 
     /// <summary>

@@ -51,7 +51,8 @@ public class Stats : Component
 
     public void PlayHitNumbers(int damage) => hitNumberHolder.PlayNumber(damage);
 
-    public void RefreshHealthBar() => healthBar.FillAmount = (float)health / originalHealth;
+    // A hull without any health to start with shows an empty bar rather than a division by zero.
+    public void RefreshHealthBar() => healthBar.FillAmount = originalHealth > 0 ? (float)health / originalHealth : 0f;
 
     public void DestroyShip()
     {

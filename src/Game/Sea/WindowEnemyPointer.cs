@@ -16,9 +16,12 @@ public class WindowEnemyPointer : Component
     public Vector3 targetPosition = new(200, 45, 0);
     public RectTransform pointerRectTransform = null!;
 
+    /// <summary>Units at the screen's top kept clear for the display's top bar; the pointer sits below them.</summary>
+    public float topInset;
+
     protected override void OnFrame()
     {
-        if (Camera.Main(Engine) is not { } camera)
+        if (Camera.Main(Engine) is not { } camera || !Finite.Is(targetPosition))
         {
             return;
         }
@@ -67,9 +70,15 @@ public class WindowEnemyPointer : Component
     private void Place(float x, float y, Screen screen)
     {
         var scale = uiCamera.ScaleFor(screen.Width, screen.Height);
+        if (!(scale > 0f) || !float.IsFinite(scale))
+        {
+            // A window shrunk to nothing has no edge to sit on.
+            return;
+        }
         var half = pointerRectTransform.SizeDelta * 0.5f;
         var units = new Vector2(screen.Width, screen.Height) / scale;
-        var place = new Vector2(Math.Clamp(x / scale, half.X, units.X - half.X), Math.Clamp(y / scale, half.Y, units.Y - half.Y));
+        var top = Math.Min(half.Y + Math.Max(0f, topInset), units.Y - half.Y);
+        var place = new Vector2(Math.Clamp(x / scale, half.X, units.X - half.X), Math.Clamp(y / scale, top, units.Y - half.Y));
         pointerRectTransform.AnchorMin = Vector2.Zero;
         pointerRectTransform.AnchorMax = Vector2.Zero;
         pointerRectTransform.Pivot = new Vector2(0.5f);

@@ -232,8 +232,11 @@ internal sealed class NavGrid
 
     // Cells.
 
+    /// <summary>The cell a point falls in; a point that is not a number falls in none (-1, -1), off the grid.</summary>
     public (int X, int Z) CellOf(float x, float z) =>
-        ((int)MathF.Floor((x - Origin.X) / CellSize), (int)MathF.Floor((z - Origin.Y) / CellSize));
+        float.IsFinite(x) && float.IsFinite(z)
+            ? ((int)MathF.Floor((x - Origin.X) / CellSize), (int)MathF.Floor((z - Origin.Y) / CellSize))
+            : (-1, -1);
 
     public Vector2 CentreOf(int x, int z) => new(Origin.X + ((x + 0.5f) * CellSize), Origin.Y + ((z + 0.5f) * CellSize));
 
@@ -272,6 +275,12 @@ internal sealed class NavGrid
     /// </summary>
     public bool Nearest(Vector2 point, float maxDistance, int inRegion, out Vector2 nearest)
     {
+        if (!IsFinite(point))
+        {
+            // Nowhere has no nearest point; the cast to a cell would have made it the grid's first.
+            nearest = Vector2.Zero;
+            return false;
+        }
         var (cx, cz) = CellOf(point.X, point.Y);
         var inside = cx >= 0 && cz >= 0 && cx < Width && cz < Depth;
         if (inside && open[(cz * Width) + cx] && (inRegion == 0 || region[(cz * Width) + cx] == inRegion))
@@ -493,6 +502,10 @@ internal sealed class NavGrid
     /// <summary>Whether the straight segment crosses only open cells (every cell it touches, corners included).</summary>
     public bool LineOfSight(Vector2 from, Vector2 to)
     {
+        if (!IsFinite(from) || !IsFinite(to))
+        {
+            return false;
+        }
         var (x, z) = CellOf(from.X, from.Y);
         var (ex, ez) = CellOf(to.X, to.Y);
         var delta = to - from;
@@ -631,4 +644,6 @@ internal sealed class NavGrid
         private static Footprint Circle(Vector3 centre, float r, float bottom, float top) =>
             new(new Vector2(centre.X, centre.Z), Vector2.UnitX, Vector2.UnitY, Vector2.Zero, r, bottom, top);
     }
+
+    private static bool IsFinite(Vector2 point) => float.IsFinite(point.X) && float.IsFinite(point.Y);
 }

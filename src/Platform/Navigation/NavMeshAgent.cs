@@ -30,6 +30,7 @@ public sealed class NavMeshAgent : Component
     private float stalledSeconds;
     private float sincePlanned;
     private bool planPending;
+    private bool reportedNowhere;
     private NavMeshSurface? surface;
 
     /// <summary>Where the agent is going; setting it plans a new path from where the agent stands.</summary>
@@ -38,6 +39,12 @@ public sealed class NavMeshAgent : Component
         get => destination;
         set
         {
+            if (!IsFinite(value))
+            {
+                // Whoever asked gave a place that is not a number: the agent keeps going where it was.
+                Refuse($"the destination {value}");
+                return;
+            }
             destination = value;
             if (SceneObject?.Engine is null)
             {
@@ -54,22 +61,22 @@ public sealed class NavMeshAgent : Component
     public Vector3 Velocity => velocity;
 
     /// <summary>Top speed, in units per second.</summary>
-    public float Speed { get; set; } = 3.5f;
+    public float Speed { get; set => field = NotNegative(value); } = 3.5f;
 
     /// <summary>Change of speed, in units per second squared.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration { get; set => field = NotNegative(value); } = 8f;
 
     /// <summary>Turning rate of the forward axis, in degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 120f;
+    public float AngularSpeed { get; set => field = NotNegative(value); } = 120f;
 
     /// <summary>Distance to the destination at which the agent stops.</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance { get; set => field = NotNegative(value); }
 
     /// <summary>A stopped agent keeps its path but does not move.</summary>
     public bool IsStopped { get; set; }
 
     /// <summary>How much room the agent takes among other agents.</summary>
-    public float Radius { get; set; } = 0.4f;
+    public float Radius { get; set => field = NotNegative(value); } = 0.4f;
 
     public bool HasPath { get; private set; }
 
@@ -103,6 +110,11 @@ public sealed class NavMeshAgent : Component
     /// <summary>Puts the agent at a point at once and forgets its path.</summary>
     public void Warp(Vector3 position)
     {
+        if (!IsFinite(position))
+        {
+            Refuse($"a warp to {position}");
+            return;
+        }
         Transform.Position = position;
         ResetPath();
     }
@@ -150,12 +162,13 @@ public sealed class NavMeshAgent : Component
             Plan();
         }
         var seconds = Time.DeltaTime;
-        if (seconds <= 0f)
+        var position = Transform.Position;
+        if (!(seconds > 0f) || !float.IsFinite(seconds) || !IsFinite(position))
         {
+            // An agent put somewhere that is not a number by someone else has no way to plan from it.
             return;
         }
         sincePlanned += seconds;
-        var position = Transform.Position;
         var wanted = Vector3.Zero;
         if (HasPath && !IsStopped)
         {
@@ -411,4 +424,18 @@ public sealed class NavMeshAgent : Component
     }
 
     private static Vector3 Flat(Vector3 value) => new(value.X, 0f, value.Z);
+
+    private static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
+
+    private static float NotNegative(float value, [System.Runtime.CompilerServices.CallerMemberName] string name = "") =>
+        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, $"An agent's {name} is a number of 0 or more.");
+
+    private void Refuse(string what)
+    {
+        if (!reportedNowhere)
+        {
+            reportedNowhere = true;
+            SceneObject?.Engine?.Log.Error($"The agent on '{SceneObject.Name}' was given {what}, which is not a number; it is ignored.");
+        }
+    }
 }

@@ -20,9 +20,20 @@ public sealed class NavMeshSurface : Component
     private readonly List<Vector2> flatCorners = new(64);
     private NavGrid? grid;
 
-    public Vector2 Size { get; set; } = new(20f, 20f);
+    /// <summary>The surface's extent on the ground plane (X and Z), about its object.</summary>
+    public Vector2 Size
+    {
+        get;
+        set => field = float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X >= 0f && value.Y >= 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(Size), value, "A surface's size is two numbers of 0 or more.");
+    } = new(20f, 20f);
 
-    public float AgentRadius { get; set; } = 0.5f;
+    public float AgentRadius
+    {
+        get;
+        set => field = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(AgentRadius), value, "An agent's radius is a number of 0 or more.");
+    } = 0.5f;
 
     public bool RequireGround { get; set; }
 
@@ -33,7 +44,12 @@ public sealed class NavMeshSurface : Component
     public int ObstacleLayers { get; set; } = ~0;
 
     /// <summary>Side of a cell of the baked grid; smaller is finer and slower. A fifth of the radius at most is plenty.</summary>
-    public float CellSize { get; set; } = 0.25f;
+    public float CellSize
+    {
+        get;
+        // A cell of no size would make a grid of endless cells.
+        set => field = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(CellSize), value, "A cell's side is a number above 0.");
+    } = 0.25f;
 
     public bool IsBaked => grid is not null;
 
@@ -73,11 +89,16 @@ public sealed class NavMeshSurface : Component
     /// Plans a path and writes its corners after <paramref name="from"/>, the end last, at the height of
     /// <paramref name="from"/>. A start off the surface plans from the nearest walkable point; an end that cannot
     /// be reached is replaced by the nearest point that can (<see cref="NavMeshPathStatus.Partial"/>). Invalid,
-    /// with no corners, when no part of the surface is open near the start.
+    /// with no corners, when no part of the surface is open near the start, or a point is not a number.
     /// </summary>
     public NavMeshPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
+        if (!float.IsFinite(from.Y))
+        {
+            // The corners take the start's height; the grid itself refuses a start or end off the number line.
+            return NavMeshPathStatus.Invalid;
+        }
         var map = Grid;
         var searchRange = MathF.Max(Size.X, Size.Y);
         if (!map.Nearest(Flat(from), searchRange, 0, out var start))
@@ -86,7 +107,10 @@ public sealed class NavMeshSurface : Component
         }
         var region = map.RegionAt(start);
         var wanted = Flat(to);
-        map.Nearest(wanted, searchRange * 2f, region, out var end);
+        if (!map.Nearest(wanted, searchRange * 2f, region, out var end))
+        {
+            return NavMeshPathStatus.Invalid;
+        }
         map.FindPath(start, end, flatCorners);
         if (start != Flat(from))
         {

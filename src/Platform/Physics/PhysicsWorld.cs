@@ -14,7 +14,7 @@ namespace TimberTide.Platform.Physics;
 /// transforms; then the contact steps are sent (see <see cref="Collider"/> for who hears what).
 /// Bodies never fall asleep, so resting contacts keep reporting.
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem
 {
     /// <summary>A layer mask that takes in every layer.</summary>
     public const int AllLayers = ~0;
@@ -133,6 +133,7 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyChanges();
         PushMovedTransforms();
         world.Step(Engine.Time.FixedDeltaTime, multiThread: false);
+        KeepFinite();
         PullPoses();
         contacts.CollectCollisions(world);
         contacts.Dispatch(Engine.Failures);

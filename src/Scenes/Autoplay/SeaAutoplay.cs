@@ -12,7 +12,9 @@ namespace TimberTide.Scenes.Autoplay;
 /// Plays on where the island bot stops: at the store it buys what the record affords (crew first, then the ship,
 /// then the crew's level) and sails; at sea it steers through the gamepad stick alone, which the ship joystick
 /// reads, hunting the closest enemy ship and keeping off its bow or stern, inside its own guns' reach and out of the enemy's broadside, and keeping away from the ship
-/// that hunts it while its own hull is low; on the win screen it presses for the next island.
+/// that hunts it while its own hull is low; on the win screen it presses for the next island. It sails round the
+/// rocks along a path on the waters' navigation surface, and when no enemy hull has lost any health for a while
+/// (its quarry out of reach behind rocks or always slipping away) it turns to the next closest ship instead.
 /// </summary>
 public class SeaAutoplay : EngineSystem
 {
@@ -29,7 +31,11 @@ public class SeaAutoplay : EngineSystem
     private const float LowHealthShare = 0.35f;
     private const float EdgeMargin = 12f;
 
+    /// <summary>A bot that has hit nothing for this long changes its quarry.</summary>
+    public const float NoProgressSeconds = 30f;
+
     private readonly List<SceneObject> enemies = [];
+    private readonly List<Vector3> corners = new(64);
     private string scene = "";
     private IslandUIController? display;
     private StoreManager? store;
@@ -42,6 +48,12 @@ public class SeaAutoplay : EngineSystem
     private bool wasWon;
     private bool wasAtSea;
     private float restLeftSeconds;
+    private float quietSeconds;
+    private int enemyHealth = int.MaxValue;
+    private int passedOver;
+
+    /// <summary>The enemy ship the bot is after at sea, if any.</summary>
+    public SceneObject? Quarry { get; private set; }
 
     public override FramePhase Phase => FramePhase.Bots;
 
@@ -90,6 +102,7 @@ public class SeaAutoplay : EngineSystem
         {
             // The game resets the ship joystick on the way out, and a reset joystick stays mute until let go.
             restLeftSeconds = RestSeconds;
+            ResetProgress();
         }
         wasAtSea = atSea;
         if (atSea && Engine.FindWithTag(PlayerShipTag) is { } ship)
@@ -120,6 +133,15 @@ public class SeaAutoplay : EngineSystem
         isShopping = false;
         wasWon = false;
         wasAtSea = false;
+        ResetProgress();
+    }
+
+    private void ResetProgress()
+    {
+        quietSeconds = 0f;
+        enemyHealth = int.MaxValue;
+        passedOver = 0;
+        Quarry = null;
     }
 
     private void Shop()
@@ -142,22 +164,19 @@ public class SeaAutoplay : EngineSystem
         var here = ship.Transform.Position;
         enemies.Clear();
         Engine.FindAllWithTag(EnemyShipTag, enemies);
-        SceneObject? closest = null;
         SceneObject? hunter = null;
-        var best = float.MaxValue;
+        var health = 0;
         foreach (var enemy in enemies)
         {
-            var distance = Flat(enemy.Transform.Position - here).Length();
-            if (distance < best)
-            {
-                best = distance;
-                closest = enemy;
-            }
             if (enemy.GetComponent<EnemyShip>() is { isFollowingPlayer: true })
             {
                 hunter = enemy;
             }
+            health += enemy.GetComponent<Stats>() is { } hull ? Math.Max(0, hull.health) : 0;
         }
+        WatchProgress(health);
+        var closest = NthClosest(here, enemies.Count == 0 ? 0 : passedOver % enemies.Count);
+        Quarry = closest;
         var wanted = Vector2.Zero;
         var stats = ship.GetComponent<Stats>();
         var isLow = stats is not null && stats.health < stats.originalHealth * LowHealthShare;
@@ -172,9 +191,80 @@ public class SeaAutoplay : EngineSystem
             var side = Vector3.Dot(here - closest.Transform.Position, forward) >= 0 ? 1f : -1f;
             var station = closest.Transform.Position + (forward * side * StationDistance);
             var offset = station - here;
-            wanted = Direction(offset) * Math.Min(1f, Flat(offset).Length() / 3f);
+            wanted = Direction(Waypoint(here, station) - here) * Math.Min(1f, Flat(offset).Length() / 3f);
         }
         return Clamp(wanted + AwayFromEdges(here));
+    }
+
+    /// <summary>
+    /// Progress is any enemy hull losing health (a sinking included); without any for a while the bot passes over
+    /// its quarry for the next closest ship, and over that one too if it stays quiet.
+    /// </summary>
+    private void WatchProgress(int health)
+    {
+        if (health < enemyHealth)
+        {
+            if (enemyHealth != int.MaxValue)
+            {
+                passedOver = 0;
+            }
+            enemyHealth = health;
+            quietSeconds = 0f;
+            return;
+        }
+        // A fleet made whole again (the battle after a defeat) is the new mark to beat.
+        enemyHealth = health;
+        quietSeconds += Engine.Time.DeltaTime;
+        if (quietSeconds >= NoProgressSeconds)
+        {
+            quietSeconds = 0f;
+            passedOver++;
+            Engine.Log.Info($"The sea bot hit nothing for {NoProgressSeconds:0} s; it turns to the next closest enemy ship.");
+        }
+    }
+
+    /// <summary>The enemy ship that is the n-th closest (0 the closest), ties to the one found first.</summary>
+    private SceneObject? NthClosest(Vector3 here, int n)
+    {
+        SceneObject? chosen = null;
+        var floor = -1f;
+        for (var rank = 0; rank <= n; rank++)
+        {
+            chosen = null;
+            var best = float.MaxValue;
+            foreach (var enemy in enemies)
+            {
+                var distance = Flat(enemy.Transform.Position - here).Length();
+                if (distance > floor && distance < best)
+                {
+                    best = distance;
+                    chosen = enemy;
+                }
+            }
+            if (chosen is null)
+            {
+                break;
+            }
+            floor = best;
+        }
+        return chosen;
+    }
+
+    /// <summary>Where to head now for the goal: the first turn of a path round the rocks, or the goal itself.</summary>
+    private Vector3 Waypoint(Vector3 here, Vector3 goal)
+    {
+        if (waters is null || waters.CalculatePath(here, goal, corners) == NavMeshPathStatus.Invalid)
+        {
+            return goal;
+        }
+        foreach (var corner in corners)
+        {
+            if (Flat(corner - here).LengthSquared() > 1f)
+            {
+                return corner;
+            }
+        }
+        return goal;
     }
 
     private Vector2 AwayFromEdges(Vector3 here)

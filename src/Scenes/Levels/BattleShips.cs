@@ -44,7 +44,10 @@ internal static class BattleShips
         {
             UseGravity = false,
             Mass = 10f * shipLevel,
-            Constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation,
+            // On the water but free to turn: a hull that may neither rise nor turn, squeezed between a rock and
+            // another hull, has no way out of the contact and the solver answers with no number. The ship's
+            // movement holds it upright.
+            Constraints = RigidBodyConstraints.FreezePositionY,
         });
         root.AddComponent(Hull(length, beam));
 

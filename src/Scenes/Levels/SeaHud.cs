@@ -8,17 +8,29 @@ using TimberTide.Platform.UI;
 namespace TimberTide.Scenes.Levels;
 
 /// <summary>
-/// The sea panel's own pieces beside the multiplier bar: a pointer on the screen's edge for each enemy ship out of
-/// sight, the count of ships still to sink and a line on how to fight.
+/// The sea panel's own pieces: a bar along the top holding the multiplier bar and the count of ships still to sink
+/// (out of the way of the battle below, as the island's top bar is), a pointer on the screen's edge for each enemy
+/// ship out of sight and a line on how to fight.
 /// </summary>
 internal static class SeaHud
 {
     private static readonly Rgba Hostile = Rgba.Hex(0xF0643C);
+    private static readonly Rgba Panel = new(22, 36, 54, 210);
+
+    /// <summary>The top bar's height; the ship joystick leaves the screen's top 90 units free, so the bar takes no drag.</summary>
+    public const float TopBarHeight = 60;
 
     public static void Build(IslandUIController ui, IReadOnlyList<EnemyShip> enemies)
     {
         var screen = ui.regularSeaScreen;
         var canvas = screen.GetComponentInParent<Canvas>()!;
+        var top = Hud.Element(screen, "Sea top bar", r => r.Stretch(Vector2.Zero, new Vector2(1, 0), 12, 10, 12, -(10 + TopBarHeight)));
+        top.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 20, BlocksPointer = true });
+        if (screen.Transform.Find("Multiplier") is { } multiplier)
+        {
+            multiplier.SetParent(top.Transform, keepWorldPose: false);
+            multiplier.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 30));
+        }
         var holder = Hud.Element(screen, "Enemy pointers", r => r.Stretch(Vector2.Zero, Vector2.One));
         var feed = holder.AddComponent<EnemyPointers>();
         foreach (var enemy in enemies)
@@ -27,11 +39,11 @@ internal static class SeaHud
             pointer.AddComponent(new Image { Color = Hostile, Shape = ImageShape.Circle });
             var mark = Hud.Element(pointer, "Mark", r => r.Stretch(Vector2.Zero, Vector2.One));
             mark.AddComponent(new Text { Value = "!", FontSize = 34, Color = Rgba.White, OutlineWidth = 2 });
-            var window = pointer.AddComponent(new WindowEnemyPointer { uiCamera = canvas, pointerRectTransform = pointer.GetComponent<RectTransform>()! });
+            var window = pointer.AddComponent(new WindowEnemyPointer { uiCamera = canvas, pointerRectTransform = pointer.GetComponent<RectTransform>()!, topInset = 10 + TopBarHeight });
             pointer.SetActive(false);
             feed.Add(enemy.SceneObject, window);
         }
-        feed.shipsLeft = Hud.Element(screen, "Ships left", r => r.Anchor(new Vector2(1, 0), new Vector2(-24, 122), new Vector2(400, 40), new Vector2(1, 0.5f)))
+        feed.shipsLeft = Hud.Element(top, "Ships left", r => r.Anchor(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(400, 40), new Vector2(1, 0.5f)))
             .AddComponent(new Text { Value = "", FontSize = 28, Color = Rgba.White, OutlineWidth = 2, Alignment = TextAnchor.MiddleRight });
         Hud.Element(screen, "How to fight", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 36)))
             .AddComponent(new Text { Value = "Steer by dragging, with WASD or the stick: your cannons fire by themselves when an enemy is close", FontSize = 22, Color = Rgba.White, OutlineWidth = 2 });

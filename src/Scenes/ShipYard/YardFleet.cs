@@ -58,7 +58,7 @@ internal static class YardFleet
     {
         var root = new SceneObject("Yard battle ship") { Tag = "PlayerShip" };
         root.Transform.Position = position;
-        root.AddComponent(new RigidBody { UseGravity = false, Constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation });
+        root.AddComponent(new RigidBody { UseGravity = false, Constraints = RigidBodyConstraints.FreezePositionY }); // free to turn: its movement holds it upright
         root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2f, 6f), Center = new Vector3(0, 1f, 0) });
 
         var aimPivot = Parts.Empty(root, "Aim pivot", Vector3.Zero);

@@ -1,0 +1,38 @@
+using Jitter2.LinearMath;
+
+namespace TimberTide.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly HashSet<RigidBody> reportedNonFinite = [];
+
+    /// <summary>
+    /// A body the simulation left with a pose or velocity that is not a number is put back where it stood before
+    /// the step, at rest. Left in, it would poison every contact it meets and stop the whole world stepping.
+    /// The fault is logged once per body: it is a fault of how the scene set the body up, not of the player.
+    /// </summary>
+    private void KeepFinite()
+    {
+        foreach (var body in bodies)
+        {
+            var simulated = body.Body!;
+            if (IsFinite(simulated.Position) && IsFinite(simulated.Velocity) && IsFinite(simulated.AngularVelocity)
+                && IsFinite(simulated.Orientation))
+            {
+                continue;
+            }
+            if (reportedNonFinite.Add(body))
+            {
+                Engine.Log.Error($"The physics step left '{body.SceneObject.Name}' with a position or velocity that is not a number; it is put back where it stood, at rest.");
+            }
+            simulated.Position = body.SyncedPosition.ToJitter();
+            simulated.Orientation = body.SyncedRotation.ToJitter();
+            simulated.Velocity = JVector.Zero;
+            simulated.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(JQuaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}
