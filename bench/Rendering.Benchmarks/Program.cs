@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Raylib.Rendering;
@@ -14,12 +15,15 @@ using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Autoplay;
+using TimberTide.Scenes.Menus;
 using Camera = TimberTide.Platform.Rendering.Camera;
 using Rl = Raylib_cs.Raylib;
 
 // raylib's GL context belongs to the thread that opened the window, so every loop runs here, one after the
 // other, timed by a stopwatch (BenchmarkDotNet's separate processes would each need their own window).
-// Usage: Rendering.Benchmarks [--window WxH] [kit | "Level N.1" ...]; without scenes: the kit, levels 1 and 8.
+// Usage: Rendering.Benchmarks [--window WxH] [kit | "Level N.1" ... | allocation]; without scenes: the kit, levels
+// 1 and 8, then the allocation check. "allocation" alone runs only the check, which exits with 1 when a warm frame
+// of the window allocates.
 const int KitObjects = 1000;
 const int WarmFrames = 60;
 const int TimedFrames = 300;
@@ -46,9 +50,16 @@ for (var i = 0; i < args.Length; i++)
         scenes.Add(args[i]);
     }
 }
-if (scenes.Count == 0)
+var checkAllocation = scenes.Remove("allocation");
+if (scenes.Count == 0 && !checkAllocation)
 {
     scenes.AddRange(["kit", "Level 1.1", "Level 8.1"]);
+    checkAllocation = true;
+}
+
+if (scenes.Count == 0)
+{
+    return CheckAllocation(width, height) ? 0 : 1;
 }
 
 Console.WriteLine($"{width}x{height}, {TimedFrames} timed frames after {WarmFrames} warm-up frames, times in ms per frame");
@@ -119,7 +130,97 @@ foreach (var (scene, phases) in profiles)
 {
     Console.WriteLine($"| {scene} | {string.Join(" | ", phases.Select(p => p.ToString("F2", CultureInfo.InvariantCulture)))} |");
 }
-return 0;
+return checkAllocation && !CheckAllocation(width, height) ? 1 : 0;
+
+// Warm frames of the window as a player has them, with the F3 read-out shown: the title menu, an island with the
+// bots at work and the pause menu over it, a sea battle, the ship yard. A frame is everything from one frame's start to the next:
+// the devices, the game, the scene, the overlays and the swap. The least of several runs of frames, as the
+// headless tests count, so a list that grows once is not taken for a leak; the mean shows what is left.
+static bool CheckAllocation(int width, int height)
+{
+    const int Runs = 5;
+    const int RunFrames = 30;
+    (string Name, string Scene, int LeadIn, bool Island, bool Sea, bool Yard, bool Paused)[] cases =
+    [
+        ("title menu", "Title", 120, false, false, false, false),
+        ("island, the crew at work", "Level 1.1", LevelLeadIn, true, false, false, false),
+        ("pause menu over the island", "Level 1.1", LevelLeadIn, true, false, false, true),
+        ("sea battle", "Level 8.1", 1500, false, true, false, false),
+        ("ship yard", "Ship Yard", 600, false, false, true, false),
+    ];
+    Console.WriteLine();
+    Console.WriteLine($"Managed bytes of a warm frame in the window, F3 read-out shown: the least of {Runs} runs of {RunFrames} frames per frame, and the mean of {TimedFrames} frames:");
+    Console.WriteLine("| case | scene | least per frame | mean per frame |");
+    Console.WriteLine("| ---- | ----- | --------------- | -------------- |");
+    var clean = true;
+    foreach (var (label, scene, leadIn, island, sea, yard, paused) in cases)
+    {
+        var engine = NewEngine();
+        using var window = new RaylibWindow(engine, width, height);
+        RaylibSetup.Install(engine, window);
+        engine.Register<IDisplay>(new RaylibDisplay(window));
+        var pauseMenu = PauseMenu.Install(engine);
+        if (island)
+        {
+            engine.Register(new IslandAutoplay());
+        }
+        if (sea)
+        {
+            engine.Register(new SeaAutoplay());
+            engine.Register(new BattleShortcut());
+        }
+        if (yard)
+        {
+            engine.Register(new YardAutoplay());
+        }
+        var tally = new SeaTally();
+        engine.Register(tally);
+        engine.Scenes.ReplaceNextLoad(scene);
+        engine.LoadNow(GameScenes.Loader);
+        window.ShowFrameTimes = true;
+        void Frame()
+        {
+            window.BeginFrame(out _);
+            engine.RunFrame(1f / 60);
+            window.EndFrame();
+        }
+        for (var i = 0; i < leadIn; i++)
+        {
+            Frame();
+            // The battle is kept going for the whole check.
+            if (sea && tally.PlayerStats is { originalHealth: > 0 } stats)
+            {
+                stats.health = 1_000_000;
+            }
+        }
+        if (paused)
+        {
+            pauseMenu.Pause();
+            Frame();
+        }
+        var least = AllocationMeter.LeastPerRun(() =>
+        {
+            for (var i = 0; i < RunFrames; i++)
+            {
+                Frame();
+            }
+        }, Runs);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < TimedFrames; i++)
+        {
+            Frame();
+        }
+        var mean = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)TimedFrames;
+        var shown = sea ? $"{engine.Scenes.ActiveSceneName}, {tally.Stage}" : engine.Scenes.ActiveSceneName;
+        Console.WriteLine($"| {label} | {shown} | {least / (double)RunFrames:F1} | {mean:F1} |");
+        clean &= least == 0;
+    }
+    if (!clean)
+    {
+        Console.WriteLine("A warm frame in the window allocates.");
+    }
+    return clean;
+}
 
 static Engine NewEngine()
 {

@@ -12,7 +12,7 @@ public static class RaylibSetup
     public static void Install(Engine engine, RaylibWindow window)
     {
         engine.Register(window.Renderer);
-        engine.Register(new RaylibInput(engine.Get<TouchInput>(), engine.Get<KeyboardState>(), engine.Get<GamepadState>()));
+        engine.Register(new RaylibInput(window, engine.Get<TouchInput>(), engine.Get<KeyboardState>(), engine.Get<GamepadState>()));
         engine.Get<Haptics>().Device = new RaylibHaptics();
         window.AddWorldPass(new ParticlePass());
         window.AddOverlayPass(new UiOverlayPass());

@@ -22,6 +22,9 @@ public sealed class RaylibWindow : IGameWindow
     private readonly List<IWorldPass> worldPasses = [];
     private readonly List<IOverlayPass> overlayPasses = [];
     private readonly FrameTimeDisplay frameTimeDisplay = new();
+    // The keys pressed since the last frame, also those already let go: a tap shorter than a frame never shows as held.
+    private readonly int[] pressedKeys = new int[16];
+    private int pressedCount;
     private long lastFrameStart;
     private int targetFrameRate = int.MinValue;
     // Until the window has had focus once, so that a window shown without focus (a virtual screen) still runs.
@@ -67,16 +70,24 @@ public sealed class RaylibWindow : IGameWindow
             frameTimeDisplay.Add(milliseconds);
         }
         lastFrameStart = now;
+        pressedCount = 0;
+        for (var key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
+        {
+            if (pressedCount < pressedKeys.Length)
+            {
+                pressedKeys[pressedCount++] = key;
+            }
+        }
         if (Rl.WindowShouldClose())
         {
             return false;
         }
-        if (Rl.IsKeyPressed(KeyboardKey.F11)
-            || (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt))))
+        if (WasPressed(KeyboardKey.F11)
+            || (WasPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt))))
         {
             Rl.ToggleBorderlessWindowed();
         }
-        if (Rl.IsKeyPressed(KeyboardKey.F3))
+        if (WasPressed(KeyboardKey.F3))
         {
             ShowFrameTimes = !ShowFrameTimes;
         }
@@ -97,6 +108,23 @@ public sealed class RaylibWindow : IGameWindow
         }
         UpdateScreen();
         return true;
+    }
+
+    /// <summary>Whether the key went down since the last frame, even if it is up again already.</summary>
+    public bool WasPressed(KeyboardKey key)
+    {
+        if (Rl.IsKeyPressed(key))
+        {
+            return true;
+        }
+        for (var i = 0; i < pressedCount; i++)
+        {
+            if (pressedKeys[i] == (int)key)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void EndFrame()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using TimberTide.Game.Island;
@@ -16,7 +17,10 @@ public partial class Player
 {
     // Collecting.
 
-    public void IncreaseResourceAmount(string type) => Invoke("Increase" + type + "Amount", 0f);
+    public void IncreaseResourceAmount(string type) => Invoke(IncreaseOperations.GetOrAdd(type, static kind => "Increase" + kind + "Amount"), 0f);
+
+    // Each kind's operation name is built once, so that a piece handed over allocates nothing.
+    private static readonly ConcurrentDictionary<string, string> IncreaseOperations = new(StringComparer.Ordinal);
 
     public void IncreaseWoodAmount()
     {

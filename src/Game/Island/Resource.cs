@@ -19,6 +19,21 @@ public class Resource : Component
     public int partCounter;
     public bool isDestroying;
 
+    // The break's particle effect, made with the source and kept switched off until the break shows it, so that
+    // the breaking stroke creates nothing. Off from the start, its components wake only when it is shown.
+    private SceneObject? burst;
+
+    protected override void OnCreate()
+    {
+        if (destroyParticle is not null)
+        {
+            burst = destroyParticle.Build();
+            burst.SetActive(false);
+            burst.Transform.Position = Transform.Position;
+            Engine.Add(burst);
+        }
+    }
+
     public void DecreaseResource(SceneObject player)
     {
         feedback.PlayFeedbacks();
@@ -42,7 +57,12 @@ public class Resource : Component
 
     public void DestroyResource()
     {
-        Instantiate(destroyParticle, Transform.Position);
+        if (burst is { IsDestroyed: false })
+        {
+            burst.Transform.Position = Transform.Position;
+            burst.SetActive(true);
+            burst = null;
+        }
         Destroy(Transform.Parent!.SceneObject);
     }
 

@@ -8,9 +8,10 @@ namespace TimberTide.Platform.Raylib.Input;
 /// <summary>
 /// Reads the devices at the start of every frame into the input models: the first touch, or else the mouse with its
 /// left button as the touch; the movement keys; the first gamepad's left stick. The window samples the mouse button
-/// once per frame, so a click shorter than a frame is made up from the window system's own count of presses.
+/// once per frame, so a click shorter than a frame is made up from the window system's own count of presses, and a
+/// key tapped between two frames is held for one.
 /// </summary>
-public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, GamepadState gamepad) : EngineSystem
+public sealed class RaylibInput(RaylibWindow window, TouchInput touch, KeyboardState keyboard, GamepadState gamepad) : EngineSystem
 {
     private const int Pad = 0;
 
@@ -45,7 +46,7 @@ public sealed class RaylibInput(TouchInput touch, KeyboardState keyboard, Gamepa
     {
         for (var i = 0; i < Keys.Length; i++)
         {
-            keyboard.SetDown(Keys[i].Key, Rl.IsKeyDown(Keys[i].Device));
+            keyboard.SetDown(Keys[i].Key, Rl.IsKeyDown(Keys[i].Device) || window.WasPressed(Keys[i].Device));
         }
         // A tap shorter than a frame is down and up again before the frame samples it; the window's queue of
         // presses still holds it, so it shows as held for this one frame.

@@ -1,4 +1,4 @@
-using System.Text.Unicode;
+using System.Globalization;
 using Raylib_cs;
 using TimberTide.Platform.Diagnostics;
 using Rl = Raylib_cs.Raylib;
@@ -15,6 +15,8 @@ internal sealed unsafe class FrameTimeDisplay
     private const int Recent = 120;
     private const int StripHeight = 50;
     private const float StripMilliseconds = 50;
+
+    private static readonly float[] Lines = [1000f / 60, 1000f / 30];
 
     private readonly float[] recent = new float[Recent];
     private readonly float[] sorted = new float[Recent];
@@ -64,7 +66,8 @@ internal sealed unsafe class FrameTimeDisplay
             var color = ms > FrameTimes.SlowMilliseconds ? new Color(230, 80, 60, 255) : ms > 17.5f ? new Color(240, 200, 60, 255) : new Color(90, 210, 110, 255);
             Rl.DrawRectangle(x + (i * 2 * scale), bottom - bar, 2 * scale, bar, color);
         }
-        foreach (var line in (ReadOnlySpan<float>)[1000f / 60, 1000f / 30])
+        // A static array: a span of constants allocates on every pass in a debug build.
+        foreach (var line in Lines)
         {
             Rl.DrawRectangle(x, bottom - (int)(line / StripMilliseconds * StripHeight * scale), width, scale, new Color(255, 255, 255, 140));
         }
@@ -95,10 +98,32 @@ internal sealed unsafe class FrameTimeDisplay
         last.Sort();
         var median = last[count / 2];
         var longest = last[count - 1];
-        if (!Utf8.TryWrite(text.AsSpan(0, text.Length - 1), $"{1000 / median:F0} fps  {median:F1} ms  max {longest:F1}", out var written))
-        {
-            written = 0;
-        }
+        // Piece by piece: an interpolated UTF-8 write boxes every number it formats.
+        var line = text.AsSpan(0, text.Length - 1);
+        var written = 0;
+        _ = Put(line, ref written, 1000 / median, "F0") && Put(line, ref written, " fps  "u8)
+            && Put(line, ref written, median, "F1") && Put(line, ref written, " ms  max "u8)
+            && Put(line, ref written, longest, "F1");
         text[written] = 0;
+    }
+
+    private static bool Put(Span<byte> line, ref int written, float value, ReadOnlySpan<char> format)
+    {
+        if (!value.TryFormat(line[written..], out var length, format, CultureInfo.InvariantCulture))
+        {
+            return false;
+        }
+        written += length;
+        return true;
+    }
+
+    private static bool Put(Span<byte> line, ref int written, ReadOnlySpan<byte> piece)
+    {
+        if (!piece.TryCopyTo(line[written..]))
+        {
+            return false;
+        }
+        written += piece.Length;
+        return true;
     }
 }

@@ -105,6 +105,21 @@ public class PlayerCargoTests
         Assert.Equal(2, island.Ledger.filledCapacity);
     }
 
+    [Fact]
+    public void Handing_a_piece_to_a_crew_member_allocates_nothing_once_warm()
+    {
+        var island = new PlayerIsland();
+        var player = island.Crew[1].Player;
+        player.IncreaseResourceAmount("Wood");
+        island.Run();
+
+        var bytes = AllocationMeter.LeastPerRun(() => player.IncreaseResourceAmount("Wood"));
+        island.Run();
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(4, player.currentWoodAmount);
+    }
+
     [Theory]
     [InlineData(49, false, 1)]
     [InlineData(50, true, 0)]

@@ -28,6 +28,7 @@ public class ResourceTests
             source.Resource.DecreaseResource(holder);
             Assert.False(source.Resource.isDestroying);
             Assert.Equal(3 * stroke, source.Resource.partCounter);
+            Assert.Equal(0, world.CountRoots("Burst"));
         }
         source.Resource.DecreaseResource(holder);
         Assert.True(source.Resource.isDestroying);
@@ -148,6 +149,7 @@ public class ResourceTests
         source.Resource.DecreaseResource(holder);
 
         var burst = Assert.Single(world.Engine.Roots, root => root.Name == "Burst");
+        Assert.True(burst.ActiveSelf);
         Assert.Equal(new Vector3(4f, 1f, -2f), burst.Transform.Position);
         Assert.Equal(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), burst.Transform.Rotation);
         Assert.NotNull(burst.GetComponent<ParticleEffect>());

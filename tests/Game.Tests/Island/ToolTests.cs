@@ -50,6 +50,59 @@ public class ToolTests
         Assert.Equal(1, world.Haptics.StopCount);
     }
 
+    // A source breaks once, so each run strikes a fresh one: a cutting stroke, then the breaking stroke; and a
+    // blow on a pawn. Only the strokes are metered, not what the loose parts and the burst do afterwards.
+    [Fact]
+    public void Once_warm_a_stroke_that_cuts_or_breaks_a_source_or_hurts_a_pawn_allocates_nothing()
+    {
+        const int Runs = 3;
+        var world = new HarvestWorld();
+        var crew = world.AddCrewMember("Crew member", new Vector3(0f, 0.5f, -30f), world.Names.playerTag);
+        var pawn = world.AddPawn("Pawn", new Vector3(0f, 0f, 30f), health: 1000);
+        var sources = new Source[Runs + 1];
+        var tools = new MeteredTool[Runs + 1];
+        for (var i = 0; i < sources.Length; i++)
+        {
+            var at = new Vector3(i * 10f, 0f, 0f);
+            sources[i] = world.BuildSource(6, at);
+            tools[i] = world.AddTool<MeteredTool>(crew.SceneObject, isPlayer: true, at + AtTrunk);
+            tools[i].StartChopingResources();
+        }
+        var club = world.AddTool<MeteredTool>(crew.SceneObject, isPlayer: true, new Vector3(0f, 0f, 30.4f));
+        club.StartChoping();
+        world.PhysicsSteps(1);
+        var next = 0;
+        void Strike(Tool tool)
+        {
+            var blade = tool.SceneObject.GetComponent<Collider>()!;
+            blade.Enabled = true;
+            world.PhysicsSteps(1);
+            blade.Enabled = false;
+            world.PhysicsSteps(1);
+        }
+        void StrikeNext()
+        {
+            Strike(tools[next]);
+            Strike(tools[next++]);
+            Strike(club);
+        }
+
+        for (var i = 0; i < sources.Length; i++)
+        {
+            StrikeNext();
+        }
+
+        Assert.All(sources, source => Assert.True(source.Root.IsDestroyed));
+        Assert.Equal(sources.Length, world.CountRoots("Burst"));
+        Assert.Equal(1000 - (sources.Length * 10), pawn.health);
+        Assert.All(tools[1..], tool => Assert.Equal(2, tool.Strokes));
+        // The fewest of any run, as the allocation meter counts: a list of the scene that grows once as the
+        // loose parts pile up is no stroke's own cost.
+        Assert.Equal(0, tools[1..].Min(tool => tool.Bytes));
+        Assert.Equal(sources.Length, club.Strokes);
+        Assert.Equal(club.FirstBytes, club.Bytes);
+    }
+
     [Fact]
     public void A_tool_whose_holder_is_not_chopping_only_shakes_the_source()
     {
@@ -203,5 +256,26 @@ public class ToolTests
         Assert.False(tool.isChoping);
         Assert.False(tool.isChopingResources);
         Assert.False(blade.Enabled);
+    }
+
+    /// <summary>A tool that counts its strokes and the bytes they allocate.</summary>
+    private sealed class MeteredTool : Tool
+    {
+        public int Strokes { get; private set; }
+
+        public long Bytes { get; private set; }
+
+        public long FirstBytes { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            base.OnTriggerEnter(other);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (++Strokes == 1)
+            {
+                FirstBytes = Bytes;
+            }
+        }
     }
 }

@@ -171,12 +171,13 @@ internal sealed class HarvestWorld
         return node;
     }
 
+    /// <summary>The roots of that name in the scene and shown (a source's burst waits switched off until its break).</summary>
     public int CountRoots(string name)
     {
         var count = 0;
         foreach (var root in Engine.Roots)
         {
-            if (root.Name == name && !root.IsDestroyed && !root.IsDestroying)
+            if (root.Name == name && root.ActiveSelf && !root.IsDestroyed && !root.IsDestroying)
             {
                 count++;
             }
@@ -235,14 +236,16 @@ internal sealed class HarvestWorld
     }
 
     /// <summary>A tool's trigger volume on a kinematic body, off to the side until a test swings it.</summary>
-    public Tool AddTool(SceneObject holder, bool isPlayer, Vector3 position)
+    public Tool AddTool(SceneObject holder, bool isPlayer, Vector3 position) => AddTool<Tool>(holder, isPlayer, position);
+
+    public T AddTool<T>(SceneObject holder, bool isPlayer, Vector3 position) where T : Tool, new()
     {
         var node = Detached("Axe", position, "Tool");
         node.AddComponent<RigidBody>().IsKinematic = true;
         var blade = node.AddComponent<BoxCollider>();
         blade.IsTrigger = true;
         blade.Size = new Vector3(0.3f, 0.3f, 0.3f);
-        var tool = node.AddComponent<Tool>();
+        var tool = node.AddComponent<T>();
         tool.holder = holder;
         tool.isPlayer = isPlayer;
         tool.stringManager = Names;
