@@ -46,19 +46,8 @@ public sealed class RaylibInput(RaylibWindow window, TouchInput touch, KeyboardS
     {
         for (var i = 0; i < Keys.Length; i++)
         {
+            // A tap shorter than a frame is still in the window's queue of presses: it shows as held for this frame.
             keyboard.SetDown(Keys[i].Key, Rl.IsKeyDown(Keys[i].Device) || window.WasPressed(Keys[i].Device));
-        }
-        // A tap shorter than a frame is down and up again before the frame samples it; the window's queue of
-        // presses still holds it, so it shows as held for this one frame.
-        for (var pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
-        {
-            for (var i = 0; i < Keys.Length; i++)
-            {
-                if ((int)Keys[i].Device == pressed)
-                {
-                    keyboard.SetDown(Keys[i].Key, true);
-                }
-            }
         }
 
         gamepad.IsConnected = Rl.IsGamepadAvailable(Pad);
