@@ -12,7 +12,8 @@ internal static class WindowedGame
 {
     public static void Install(Engine engine, RaylibWindow window, LaunchOptions options, IReadOnlyList<string> args)
     {
-        GameAudio.Of(engine).Output = RaylibAudioOutput.Open(engine.Log);
+        var device = RaylibAudioOutput.Open(engine.Log);
+        GameAudio.Of(engine).Output = options.SoundLogPath is { } soundLog ? new SoundLog(device, File.CreateText(soundLog)) : device;
         engine.Register<IDisplay>(new RaylibDisplay(window));
         var settings = GameSettings.Of(engine);
         settings.Apply(engine);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Diagnostics;
@@ -6,16 +7,18 @@ using Rl = Raylib_cs.Raylib;
 namespace TimberTide.Platform.Raylib.Audio;
 
 /// <summary>
-/// Plays the engine's sounds through raylib's audio device. Each clip is uploaded once with a few voices, so a
-/// sound repeated quickly (chops, coins) overlaps instead of cutting itself off.
+/// Plays the engine's sounds through raylib's audio device. Each effect is uploaded once with a few voices, so a
+/// sound repeated quickly (chops, coins) overlaps instead of cutting itself off. A loop is a music stream that the
+/// mixer wraps round without a gap, refilled once a frame; a sound restarted by the frame would come a frame late
+/// at every seam.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput
 {
     private const int Voices = 4;
 
     private readonly Dictionary<SoundClip, (Sound[] Voices, int Next)> sounds = [];
-    private Sound? loop;
-    private float loopVolume;
+    private readonly Dictionary<SoundClip, (Music Music, nint Wave)> loops = [];
+    private Music? loop;
 
     private RaylibAudioOutput()
     {
@@ -49,28 +52,30 @@ public sealed class RaylibAudioOutput : IAudioOutput
     {
         if (loop is { } playing)
         {
-            Rl.StopSound(playing);
+            // Stopping rewinds it, so a tune chosen again starts from its beginning.
+            Rl.StopMusicStream(playing);
         }
-        loop = clip is null ? null : Upload(clip).Voices[0];
-        loopVolume = volume;
-        Update();
+        loop = clip is null ? null : Stream(clip);
+        if (loop is { } next)
+        {
+            Rl.SetMusicVolume(next, volume);
+            Rl.PlayMusicStream(next);
+        }
     }
 
     public void SetLoopVolume(float volume)
     {
-        loopVolume = volume;
         if (loop is { } playing)
         {
-            Rl.SetSoundVolume(playing, volume);
+            Rl.SetMusicVolume(playing, volume);
         }
     }
 
     public void Update()
     {
-        if (loop is { } playing && !Rl.IsSoundPlaying(playing))
+        if (loop is { } playing)
         {
-            Rl.SetSoundVolume(playing, loopVolume);
-            Rl.PlaySound(playing);
+            Rl.UpdateMusicStream(playing);
         }
     }
 
@@ -91,6 +96,16 @@ public sealed class RaylibAudioOutput : IAudioOutput
             }
         }
         sounds.Clear();
+        foreach (var (music, wave) in loops.Values)
+        {
+            Rl.UnloadMusicStream(music);
+            unsafe
+            {
+                NativeMemory.Free((void*)wave);
+            }
+        }
+        loops.Clear();
+        loop = null;
         Rl.CloseAudioDevice();
     }
 
@@ -100,11 +115,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         {
             return uploaded;
         }
-        var pcm = new short[clip.Samples.Length];
-        for (var i = 0; i < pcm.Length; i++)
-        {
-            pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        }
+        var pcm = Pcm(clip);
         Sound first;
         unsafe
         {
@@ -115,7 +126,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
                 first = Rl.LoadSoundFromWave(wave);
             }
         }
-        var voices = new Sound[clip.Name.StartsWith("tune", StringComparison.Ordinal) ? 1 : Voices];
+        var voices = new Sound[Voices];
         voices[0] = first;
         for (var i = 1; i < voices.Length; i++)
         {
@@ -124,5 +135,56 @@ public sealed class RaylibAudioOutput : IAudioOutput
         uploaded = (voices, 0);
         sounds[clip] = uploaded;
         return uploaded;
+    }
+
+    // A music stream reads a WAV file held in memory; raylib keeps reading it, so the memory lives as long as the stream.
+    private unsafe Music Stream(SoundClip clip)
+    {
+        if (loops.TryGetValue(clip, out var loaded))
+        {
+            return loaded.Music;
+        }
+        var pcm = Pcm(clip);
+        const int HeaderBytes = 44;
+        var dataBytes = pcm.Length * sizeof(short);
+        var wave = (byte*)NativeMemory.Alloc((nuint)(HeaderBytes + dataBytes));
+        var file = new Span<byte>(wave, HeaderBytes + dataBytes);
+        WriteWaveHeader(file, clip.SampleRate, dataBytes);
+        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(file[HeaderBytes..]);
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+        {
+            music = Rl.LoadMusicStreamFromMemory((sbyte*)type, wave, HeaderBytes + dataBytes);
+        }
+        music.Looping = true;
+        loops[clip] = (music, (nint)wave);
+        return music;
+    }
+
+    // The 44-byte header of a mono 16-bit PCM WAV file.
+    private static void WriteWaveHeader(Span<byte> file, int sampleRate, int dataBytes)
+    {
+        "RIFF"u8.CopyTo(file);
+        BitConverter.TryWriteBytes(file[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(file[8..]);
+        BitConverter.TryWriteBytes(file[16..], 16);
+        BitConverter.TryWriteBytes(file[20..], (short)1);
+        BitConverter.TryWriteBytes(file[22..], (short)1);
+        BitConverter.TryWriteBytes(file[24..], sampleRate);
+        BitConverter.TryWriteBytes(file[28..], sampleRate * sizeof(short));
+        BitConverter.TryWriteBytes(file[32..], (short)sizeof(short));
+        BitConverter.TryWriteBytes(file[34..], (short)16);
+        "data"u8.CopyTo(file[36..]);
+        BitConverter.TryWriteBytes(file[40..], dataBytes);
+    }
+
+    private static short[] Pcm(SoundClip clip)
+    {
+        var pcm = new short[clip.Samples.Length];
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        }
+        return pcm;
     }
 }
