@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using TimberTide.Platform.Audio;
@@ -10,11 +11,14 @@ namespace TimberTide.Platform.Raylib.Audio;
 /// Plays the engine's sounds through raylib's audio device. Each effect is uploaded once with a few voices, so a
 /// sound repeated quickly (chops, coins) overlaps instead of cutting itself off. A loop is a music stream that the
 /// mixer wraps round without a gap, refilled once a frame; a sound restarted by the frame would come a frame late
-/// at every seam.
+/// at every seam. The device's whole mix goes through <see cref="SoftClip"/>.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput
 {
     private const int Voices = 4;
+
+    // raylib mixes in 32-bit floats, two channels a frame.
+    private const int MixChannels = 2;
 
     private readonly Dictionary<SoundClip, (Sound[] Voices, int Next)> sounds = [];
     private readonly Dictionary<SoundClip, (Music Music, nint Wave)> loops = [];
@@ -36,8 +40,17 @@ public sealed class RaylibAudioOutput : IAudioOutput
             log.Warning("No audio device could be opened; the game runs without sound.");
             return null;
         }
+        unsafe
+        {
+            Rl.AttachAudioMixedProcessor(&RoundOffMix);
+        }
         return new RaylibAudioOutput();
     }
+
+    // Runs on the mixer's thread, so it touches nothing but the buffer it is given.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void RoundOffMix(void* buffer, uint frames) =>
+        SoftClip.Apply(new Span<float>(buffer, (int)frames * MixChannels));
 
     public void Play(SoundClip clip, float volume)
     {
@@ -106,6 +119,10 @@ public sealed class RaylibAudioOutput : IAudioOutput
         }
         loops.Clear();
         loop = null;
+        unsafe
+        {
+            Rl.DetachAudioMixedProcessor(&RoundOffMix);
+        }
         Rl.CloseAudioDevice();
     }
 

@@ -52,12 +52,28 @@ internal sealed class Synth(float seconds, int sampleRate = Platform.Audio.Sound
         return this;
     }
 
-    /// <summary>The mix, kept within -1..1 by a soft limit so loud mixes do not crackle.</summary>
+    /// <summary>
+    /// The loudest sample a sound may reach: the headroom lets a few sounds and the tune overlap at full volume
+    /// without reaching full scale on the device.
+    /// </summary>
+    public const float MaxPeak = 0.6f;
+
+    /// <summary>The mix, rounded off by a soft limit and then scaled down, if need be, to peak at <see cref="MaxPeak"/>.</summary>
     public float[] Build()
     {
+        var peak = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = MathF.Tanh(samples[i]);
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        }
+        if (peak > MaxPeak)
+        {
+            var scale = MaxPeak / peak;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] *= scale;
+            }
         }
         return samples;
     }
