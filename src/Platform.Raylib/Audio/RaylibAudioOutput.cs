@@ -73,6 +73,8 @@ public sealed class RaylibAudioOutput : IAudioOutput
         {
             Rl.SetMusicVolume(next, volume);
             Rl.PlayMusicStream(next);
+            // Its buffers start empty: filled now, the tune starts with the frame that chose it.
+            Rl.UpdateMusicStream(next);
         }
     }
 
