@@ -66,6 +66,43 @@ public sealed class SoundPlaybackTests
         Assert.Equal(0f, Peak(muted, 0, muted.Length / (double)SoundServer.Rate));
     }
 
+    [NoSoundDeviceFact]
+    public void Without_a_device_the_game_in_a_window_runs_silent_saying_so_once_and_nothing_else()
+    {
+        var data = Directory.CreateTempSubdirectory("timbertide-unheard-").FullName;
+        try
+        {
+            var start = Window(data, frames: 120, "--autoplay");
+            start.Environment["PULSE_SERVER"] = $"unix:{Path.Combine(data, "no-server")}";
+            using var game = Process.Start(start)!;
+            var output = game.StandardOutput.ReadToEndAsync();
+            var errors = game.StandardError.ReadToEndAsync();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game finished its frames");
+            game.WaitForExit();
+
+            Assert.Equal(0, game.ExitCode);
+            Assert.Equal(["[Warning] No audio device could be opened; the game runs without sound."],
+                (output.Result + errors.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(line => !line.StartsWith("[Info]", StringComparison.Ordinal)));
+            Assert.Single(File.ReadAllLines(Path.Combine(data, "timbertide.log")), line => line.Contains(" WARNING ", StringComparison.Ordinal) || line.Contains(" ERROR ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static ProcessStartInfo Window(string data, int frames, params string[] args)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in (string[])["-a", "-s", "-screen 0 1280x720x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--scene", "Level 1.1", "--window", "640x360",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. args])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
+    }
+
     private static (float[] Samples, List<Sent> Sent) Play(SoundServer server, int master, int music, int effects, int frames, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("timbertide-heard-").FullName;
@@ -79,13 +116,7 @@ public sealed class SoundPlaybackTests
             };
             File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(settings));
             var soundLog = Path.Combine(data, "sounds.txt");
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in (string[])["-a", "-s", "-screen 0 1280x720x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-                Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--scene", "Level 1.1", "--window", "640x360",
-                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--sound-log", soundLog, .. args])
-            {
-                start.ArgumentList.Add(arg);
-            }
+            var start = Window(data, frames, ["--sound-log", soundLog, .. args]);
             start.Environment["PULSE_SERVER"] = server.Address;
             var recorder = server.Record();
             using var game = Process.Start(start)!;

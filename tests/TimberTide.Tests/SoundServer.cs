@@ -27,6 +27,12 @@ internal sealed class SoundServer : IDisposable
     /// <summary>The server's address, for <c>PULSE_SERVER</c>.</summary>
     public string Address => $"unix:{Path.Combine(folder, "native")}";
 
+    /// <summary>Why the game has no window here, or none.</summary>
+    public static string? NoWindow =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, "xvfb-run")))
+            ? null
+            : "xvfb-run is missing, so the game has no window to run in here; install xvfb.";
+
     /// <summary>Why no server can run here, or none; learnt once by starting and stopping one.</summary>
     public static string? Unavailable => Environment.GetEnvironmentVariable(RequiredVariable) == "1" ? null : Problem.Value;
 
@@ -101,10 +107,9 @@ internal sealed class SoundServer : IDisposable
 
     private static string? Probe()
     {
-        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator);
-        if (!path.Any(folder => File.Exists(Path.Combine(folder, "xvfb-run"))))
+        if (NoWindow is { } why)
         {
-            return "xvfb-run is missing, so the game has no window to run in here; install xvfb.";
+            return why;
         }
         try
         {
@@ -161,6 +166,22 @@ internal sealed class SoundServerFactAttribute : FactAttribute
         if (SoundServer.Unavailable is { } why)
         {
             Skip = why;
+        }
+    }
+}
+
+/// <summary>A test of the game on a machine with no sound card; skipped, saying why, where there is one or no window.</summary>
+internal sealed class NoSoundDeviceFactAttribute : FactAttribute
+{
+    public NoSoundDeviceFactAttribute()
+    {
+        if (SoundServer.NoWindow is { } why)
+        {
+            Skip = why;
+        }
+        else if (Directory.Exists("/dev/snd") || !OperatingSystem.IsLinux())
+        {
+            Skip = "This machine may have a sound card, which the game would find.";
         }
     }
 }

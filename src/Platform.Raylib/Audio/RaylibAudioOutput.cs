@@ -13,7 +13,7 @@ namespace TimberTide.Platform.Raylib.Audio;
 /// mixer wraps round without a gap, refilled once a frame; a sound restarted by the frame would come a frame late
 /// at every seam. The device's whole mix goes through <see cref="SoftClip"/>.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput
+public sealed partial class RaylibAudioOutput : IAudioOutput
 {
     private const int Voices = 4;
 
@@ -31,9 +31,15 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the default audio device; without one, says so once and gives none, and the game runs silent.</summary>
     public static RaylibAudioOutput? Open(DebugLog log)
     {
-        // raylib would print its own lines about a missing device; the game's one warning says it all.
+        // raylib, and on Linux the ALSA library it falls back on, would print their own lines about a missing
+        // device; the game's one warning says it all.
         Rl.SetTraceLogLevel(TraceLogLevel.None);
+        var alsaQuiet = Alsa.Quiet(true);
         Rl.InitAudioDevice();
+        if (alsaQuiet)
+        {
+            Alsa.Quiet(false);
+        }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Rl.IsAudioDeviceReady())
         {
@@ -205,5 +211,35 @@ public sealed class RaylibAudioOutput : IAudioOutput
             pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
         }
         return pcm;
+    }
+
+    private static partial class Alsa
+    {
+        /// <summary>Silences the ALSA library's error lines, or gives them back; false where there is no such library.</summary>
+        public static unsafe bool Quiet(bool quiet)
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return false;
+            }
+            try
+            {
+                SetErrorHandler(quiet ? (nint)(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>)&Ignore : 0);
+                return true;
+            }
+            catch (Exception missing) when (missing is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
+        [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+        private static partial int SetErrorHandler(nint handler);
+
+        // ALSA calls it with a format's arguments after these; they are left unread.
+        [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+        private static unsafe void Ignore(sbyte* file, int line, sbyte* function, int error, sbyte* format)
+        {
+        }
     }
 }
