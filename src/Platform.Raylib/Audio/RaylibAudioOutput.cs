@@ -17,6 +17,10 @@ public sealed partial class RaylibAudioOutput : IAudioOutput
 {
     private const int Voices = 4;
 
+    // A tune's stream holds two halves of this many frames (0.19 s at 44.1 kHz): refilled once a frame, it rides
+    // out a frame of up to that long. raylib's own choice, a thirtieth of a second, ran dry in slow frames.
+    private const int LoopBufferFrames = 8192;
+
     // raylib mixes in 32-bit floats, two channels a frame.
     private const int MixChannels = 2;
 
@@ -177,10 +181,12 @@ public sealed partial class RaylibAudioOutput : IAudioOutput
         WriteWaveHeader(file, clip.SampleRate, dataBytes);
         MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(file[HeaderBytes..]);
         Music music;
+        Rl.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
         fixed (byte* type = ".wav\0"u8)
         {
             music = Rl.LoadMusicStreamFromMemory((sbyte*)type, wave, HeaderBytes + dataBytes);
         }
+        Rl.SetAudioStreamBufferSizeDefault(0);
         music.Looping = true;
         loops[clip] = (music, (nint)wave);
         return music;
