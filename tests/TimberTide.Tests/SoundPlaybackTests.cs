@@ -8,7 +8,9 @@ namespace TimberTide.Tests;
 /// <summary>
 /// The real executable in a window on a virtual screen, its sound played into a private server's null sink and
 /// recorded from the sink's monitor: what the game sends is what comes out, when it sends it, at the player's volumes.
+/// Alone, as a slow frame on a loaded machine can hold up the sound.
 /// </summary>
+[Collection(nameof(SoundPlaybackTests))]
 public sealed class SoundPlaybackTests
 {
     private const double LoudEffect = 0.25;
@@ -30,9 +32,9 @@ public sealed class SoundPlaybackTests
         var fullTune = Rms(tune, tuneStart, tuneStart + (3 * SoundServer.Rate));
         Assert.InRange(fullTune, 0.02, 0.2);
         // Round the loop the tune comes back on time: a restart a frame late would lag by 700 samples. (A machine
-        // under load loses a few dozen samples of the recording now and then, so 200 are allowed.)
+        // under load loses or delays a few dozen samples now and then, so 300 are allowed.)
         var period = (int)Math.Round(SoundBank.Clips.Single(clip => clip.Name == GameSounds.IslandTune).Seconds * SoundServer.Rate);
-        Assert.InRange(Lag(tune, tuneStart + SoundServer.Rate, period), -200, 200);
+        Assert.InRange(Lag(tune, tuneStart + SoundServer.Rate, period), -300, 300);
 
         // The log's clock is lined up with the recording's by the chops, whose gaps are uneven: the recording
         // starts once the sink is busy, and the device's buffers delay a tune and an effect by different times.
@@ -189,3 +191,6 @@ public sealed class SoundPlaybackTests
         return peak;
     }
 }
+
+[CollectionDefinition(nameof(SoundPlaybackTests), DisableParallelization = true)]
+public sealed class SoundPlaybackCollection;

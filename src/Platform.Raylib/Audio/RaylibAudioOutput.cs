@@ -17,9 +17,9 @@ public sealed partial class RaylibAudioOutput : IAudioOutput
 {
     private const int Voices = 4;
 
-    // A tune's stream holds two halves of this many frames (0.19 s at 44.1 kHz): refilled once a frame, it rides
+    // A tune's stream holds two halves of this many frames (0.37 s at 44.1 kHz): refilled once a frame, it rides
     // out a frame of up to that long. raylib's own choice, a thirtieth of a second, ran dry in slow frames.
-    private const int LoopBufferFrames = 8192;
+    private const int LoopBufferFrames = 16384;
 
     // raylib mixes in 32-bit floats, two channels a frame.
     private const int MixChannels = 2;
