@@ -22,6 +22,8 @@ internal sealed record LaunchOptions
                               with its minutes on the island, at the store and at sea, what it banked, the
                               purchases and their prices, crew deaths, pawns killed, ships sunk, defeats and
                               the record after it
+          --sound-log FILE    diagnostic, for listening tests: write a line to FILE for every sound sent to the
+                              audio device, with the Unix time in milliseconds, the sound and its volume
           --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,
                               counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
           --print-saves       diagnostic, for crash tests: print the saved progress when it is read ("read ..."),
@@ -55,6 +57,8 @@ internal sealed record LaunchOptions
 
     public bool PrintSaves { get; init; }
     public string? LevelLogPath { get; init; }
+
+    public string? SoundLogPath { get; init; }
 
     public bool Help { get; init; }
 
@@ -91,6 +95,7 @@ internal sealed record LaunchOptions
                     "--save-often" => options with { SaveOften = true },
                     "--print-saves" => options with { PrintSaves = true },
                     "--level-log" => options with { LevelLogPath = Value() },
+                    "--sound-log" => options with { SoundLogPath = Value() },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };

@@ -12,7 +12,19 @@ internal static class WindowedGame
 {
     public static void Install(Engine engine, RaylibWindow window, LaunchOptions options, IReadOnlyList<string> args)
     {
-        GameAudio.Of(engine).Output = RaylibAudioOutput.Open(engine.Log);
+        IAudioOutput? device = RaylibAudioOutput.Open(engine.Log);
+        if (options.SoundLogPath is { } soundLog)
+        {
+            try
+            {
+                device = new SoundLog(device, File.CreateText(soundLog));
+            }
+            catch (Exception failed) when (failed is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Warning($"The sound log cannot be written to '{soundLog}' ({failed.Message}); the game plays on without it.");
+            }
+        }
+        GameAudio.Of(engine).Output = device;
         engine.Register<IDisplay>(new RaylibDisplay(window));
         var settings = GameSettings.Of(engine);
         settings.Apply(engine);

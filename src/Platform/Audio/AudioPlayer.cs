@@ -2,14 +2,20 @@ namespace TimberTide.Platform.Audio;
 
 /// <summary>
 /// Plays sounds by name at the player's volumes: effects once, one music loop at a time. The sounds are added by
-/// the game; without an output device everything is accepted and nothing is heard.
+/// the game; without an output device everything is accepted and nothing is heard. While the engine is paused the
+/// music goes on quietly under the menu, at <see cref="PausedMusicShare"/> of its level, so a player changing the
+/// music's volume there still hears it; effects started before the pause play out.
 /// </summary>
 public sealed class AudioPlayer : EngineSystem
 {
+    /// <summary>How much of the music's level is heard while the game is paused.</summary>
+    public const float PausedMusicShare = 0.25f;
+
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
     private float master = 1f;
     private float music = 1f;
+    private bool ducked;
 
     public IAudioOutput? Output { get; set; }
 
@@ -43,7 +49,7 @@ public sealed class AudioPlayer : EngineSystem
     /// <summary>The name of the loop playing now, if any.</summary>
     public string? CurrentMusic { get; private set; }
 
-    private float LoopVolume => master * music;
+    private float LoopVolume => master * music * (ducked ? PausedMusicShare : 1f);
 
     public void Add(SoundClip clip)
     {
@@ -93,7 +99,15 @@ public sealed class AudioPlayer : EngineSystem
     public override FramePhase Phase => FramePhase.Effects;
 
     // Streams are refilled once a frame, also while paused.
-    protected internal override void Run() => Output?.Update();
+    protected internal override void Run()
+    {
+        if (Engine.IsPaused != ducked)
+        {
+            ducked = Engine.IsPaused;
+            Output?.SetLoopVolume(LoopVolume);
+        }
+        Output?.Update();
+    }
 
     private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 }

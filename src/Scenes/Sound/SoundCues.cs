@@ -1,36 +1,56 @@
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Platform.Effects;
 
 namespace TimberTide.Scenes.Sound;
 
 /// <summary>
 /// A level's sounds, heard from the outside: it watches the crew's holds and health, the sources' cut parts, the
-/// pawns, the banked gold and the upgrades in the record, and the display's panels, and plays what changed at the
-/// end of each frame; the panel on show picks the phase's tune. The game's components stay as they are.
+/// pawns, the banked gold and the upgrades in the record, the cannonballs and their splashes, the ships' hulls,
+/// and the display's panels, and plays what changed at the end of each frame; the panel on show picks the phase's
+/// tune. The game's components stay as they are.
 /// </summary>
 public sealed class SoundCues : Component
 {
-    /// <summary>Unloading pieces fly one a frame; one sound per this many seconds is enough.</summary>
-    private const double UnloadInterval = 0.12;
+    /// <summary>
+    /// Pieces fly into the hold and out of it one a frame; one sound per this many seconds is enough (four chirps
+    /// in 70 ms smear into a flutter).
+    /// </summary>
+    private const double PieceInterval = 0.12;
+
+    private const string PlayerShipTag = "PlayerShip";
 
     public LevelManager levelManager = null!;
     public IslandUIController uiController = null!;
 
     private readonly List<Resource> sources = [];
     private readonly List<EnemyPawn> pawns = [];
+    private readonly List<CannonBall> balls = [];
+    private readonly List<Stats> hulls = [];
     private readonly List<Resource> foundSources = [];
     private readonly List<EnemyPawn> foundPawns = [];
+    private readonly List<CannonBall> foundBalls = [];
+    private readonly List<Stats> foundHulls = [];
     private int[] holds = [];
     private bool[] filled = [];
     private int[] crewHealth = [];
     private int[] partsCut = [];
     private int[] pawnHealth = [];
     private bool[] pawnDead = [];
+    private bool[] flying = [];
+    private ParticleEffect?[] splashes = [];
+    private int[] splashing = [];
+    private bool[] sunk = [];
+    private Stats? ship;
+    private bool shipSinking;
+    private bool defeated;
     private int gold;
     private int upgrades;
     private bool won;
+    private double lastPiece = double.NegativeInfinity;
     private double lastUnload = double.NegativeInfinity;
 
     protected override void OnStart()
@@ -39,10 +59,16 @@ public sealed class SoundCues : Component
         {
             root.GetComponentsInChildren(foundSources, includeInactive: true);
             root.GetComponentsInChildren(foundPawns, includeInactive: true);
+            root.GetComponentsInChildren(foundBalls, includeInactive: true);
+            root.GetComponentsInChildren(foundHulls, includeInactive: true);
             sources.AddRange(foundSources);
             pawns.AddRange(foundPawns);
+            balls.AddRange(foundBalls);
+            hulls.AddRange(foundHulls);
             foundSources.Clear();
             foundPawns.Clear();
+            foundBalls.Clear();
+            foundHulls.Clear();
         }
         var crew = levelManager.players;
         holds = new int[crew.Count];
@@ -51,6 +77,10 @@ public sealed class SoundCues : Component
         partsCut = new int[sources.Count];
         pawnHealth = new int[pawns.Count];
         pawnDead = new bool[pawns.Count];
+        flying = new bool[balls.Count];
+        splashes = balls.Select(ball => ball.GetComponent<ParticleEffect>()).ToArray();
+        splashing = new int[balls.Count];
+        sunk = new bool[hulls.Count];
         Listen(play: false);
     }
 
@@ -79,11 +109,12 @@ public sealed class SoundCues : Component
         {
             Cue(audio, play, GameSounds.HoldFull);
         }
-        else if (piece)
+        else if (piece && Time.Time - lastPiece >= PieceInterval)
         {
+            lastPiece = Time.Time;
             Cue(audio, play, GameSounds.PieceInHold);
         }
-        if (unload && Time.Time - lastUnload >= UnloadInterval)
+        if (unload && Time.Time - lastUnload >= PieceInterval)
         {
             lastUnload = Time.Time;
             Cue(audio, play, GameSounds.Unload);
@@ -139,6 +170,8 @@ public sealed class SoundCues : Component
             upgrades = upgraded;
         }
 
+        ListenAtSea(audio, play);
+
         var winning = uiController.winScreen.ActiveInHierarchy;
         if (winning && !won)
         {
@@ -146,6 +179,59 @@ public sealed class SoundCues : Component
         }
         won = winning;
         audio.PlayMusic(Tune());
+    }
+
+    private void ListenAtSea(Platform.Audio.AudioPlayer audio, bool play)
+    {
+        var shot = false;
+        var splash = false;
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i];
+            var inFlight = ball.SceneObject.ActiveSelf;
+            shot |= inFlight && !flying[i];
+            flying[i] = inFlight;
+            // A splash is a burst of particles: the live count only rises when one is thrown.
+            var live = splashes[i]?.LiveCount ?? 0;
+            splash |= live > splashing[i];
+            splashing[i] = live;
+        }
+        if (shot)
+        {
+            Cue(audio, play, GameSounds.CannonShot);
+        }
+        if (splash)
+        {
+            Cue(audio, play, GameSounds.Splash);
+        }
+
+        // An enemy blows up when its sunk hull leaves the sea; the player's ship when it is taken away.
+        var blast = false;
+        for (var i = 0; i < hulls.Count; i++)
+        {
+            var hull = hulls[i];
+            var gone = hull.isDestroyed && !hull.SceneObject.ActiveSelf;
+            blast |= gone && !sunk[i];
+            sunk[i] = gone;
+        }
+        var atSea = uiController.seaPanel.ActiveInHierarchy;
+        if (ship.IsNone())
+        {
+            if (shipSinking)
+            {
+                blast = true;
+                defeated = true;
+                Cue(audio, play, GameSounds.Defeat);
+            }
+            ship = atSea ? FindWithTag(PlayerShipTag)?.GetComponent<Stats>() : null;
+        }
+        shipSinking = ship is { isDestroyed: true };
+        if (blast)
+        {
+            Cue(audio, play, GameSounds.Explosion);
+        }
+        // The defeat's stinger has the sea to itself until the crew is back ashore.
+        defeated &= atSea;
     }
 
     private static void Cue(Platform.Audio.AudioPlayer audio, bool play, string sound)
@@ -156,9 +242,9 @@ public sealed class SoundCues : Component
         }
     }
 
-    // The win screen has its stinger to itself; otherwise the panel on show names the phase.
+    // The win and defeat screens have their stingers to themselves; otherwise the panel on show names the phase.
     private string? Tune() =>
-        won ? null
+        won || defeated ? null
         : uiController.storePanel.ActiveInHierarchy ? GameSounds.StoreTune
         : uiController.seaPanel.ActiveInHierarchy ? GameSounds.SeaTune
         : GameSounds.IslandTune;

@@ -21,7 +21,7 @@ internal sealed class Synth(float seconds, int sampleRate = Platform.Audio.Sound
             var t = i / (float)count;
             var hz = fromHz + ((toHz - fromHz) * t);
             phase += hz / SampleRate;
-            samples[first + i] += volume * Envelope(i, count, decay) * Shape(wave, (float)(phase - Math.Floor(phase)));
+            samples[first + i] += volume * Envelope(i, count, decay) * Shape(wave, (float)(phase - Math.Floor(phase)), hz / SampleRate);
         }
         return this;
     }
@@ -52,12 +52,28 @@ internal sealed class Synth(float seconds, int sampleRate = Platform.Audio.Sound
         return this;
     }
 
-    /// <summary>The mix, kept within -1..1 by a soft limit so loud mixes do not crackle.</summary>
+    /// <summary>
+    /// The loudest sample a sound may reach: the headroom lets a few sounds and the tune overlap at full volume
+    /// without reaching full scale on the device.
+    /// </summary>
+    public const float MaxPeak = 0.6f;
+
+    /// <summary>The mix, rounded off by a soft limit and then scaled down, if need be, to peak at <see cref="MaxPeak"/>.</summary>
     public float[] Build()
     {
+        var peak = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = MathF.Tanh(samples[i]);
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        }
+        if (peak > MaxPeak)
+        {
+            var scale = MaxPeak / peak;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] *= scale;
+            }
         }
         return samples;
     }
@@ -71,11 +87,29 @@ internal sealed class Synth(float seconds, int sampleRate = Platform.Audio.Sound
         return attack * release * MathF.Exp(-decay * index / SampleRate);
     }
 
-    private static float Shape(Wave wave, float phase) => wave switch
+    // The square and the saw have their jumps rounded off over a sample (poly-BLEP), or their overtones above
+    // half the sample rate would fold back down as tones out of tune.
+    private static float Shape(Wave wave, float phase, float step) => wave switch
     {
         Wave.Sine => MathF.Sin(phase * MathF.Tau),
-        Wave.Square => phase < 0.5f ? 0.6f : -0.6f,
+        Wave.Square => 0.6f * ((phase < 0.5f ? 1f : -1f) + Blep(phase, step) - Blep((phase + 0.5f) % 1f, step)),
         Wave.Triangle => 1f - (4f * MathF.Abs(phase - 0.5f)),
-        _ => (2f * phase) - 1f,
+        _ => (2f * phase) - 1f - Blep(phase, step),
     };
+
+    // The correction near a jump of 2 at phase 0, for a phase that advances by step each sample.
+    private static float Blep(float phase, float step)
+    {
+        if (phase < step)
+        {
+            var t = phase / step;
+            return t + t - (t * t) - 1f;
+        }
+        if (phase > 1f - step)
+        {
+            var t = (phase - 1f) / step;
+            return (t * t) + t + t + 1f;
+        }
+        return 0f;
+    }
 }

@@ -1,5 +1,7 @@
 using TimberTide.Game.Progress;
+using TimberTide.Game.Sea;
 using TimberTide.Platform.Audio;
+using TimberTide.Platform.Effects;
 using TimberTide.Scenes.Sound;
 
 namespace TimberTide.Game.Tests.Menus;
@@ -19,8 +21,12 @@ public class SoundCueTests
         var (game, ledger, audio) = StartLevel();
         var member = ledger.players[0];
 
-        member.currentFilledCapacity += 1;
-        game.Frames(3);
+        for (var piece = 0; piece < 4; piece++)
+        {
+            member.currentFilledCapacity += 1; // a burst of pieces, one a frame, is one chirp
+            game.Frames(1);
+        }
+        game.Frames(10);
         Assert.Equal(1, audio.PlayCount(GameSounds.PieceInHold));
 
         member.currentFilledCapacity += 1;
@@ -28,6 +34,9 @@ public class SoundCueTests
         game.Frames(3);
         Assert.Equal(1, audio.PlayCount(GameSounds.HoldFull));
         Assert.Equal(1, audio.PlayCount(GameSounds.PieceInHold)); // the full hold speaks for the last piece
+        member.currentFilledCapacity += 1;
+        game.Frames(1);
+        Assert.Equal(2, audio.PlayCount(GameSounds.PieceInHold));
 
         member.isInDropArea = true;
         member.currentFilledCapacity = 0;
@@ -68,6 +77,39 @@ public class SoundCueTests
     }
 
     [Fact]
+    public void At_sea_shots_splashes_and_sinkings_are_heard_and_a_lost_ship_plays_the_defeat_over_silence_until_ashore()
+    {
+        var (game, _, audio) = StartLevel();
+        game.Engine.FindComponent<SceneStarter>()!.battleShipController.SetActive(true);
+        game.Frames(2);
+        Assert.Equal(GameSounds.SeaTune, audio.CurrentMusic);
+
+        var ball = game.Engine.FindWithTag("CannonBallPool")!.GetComponent<CannonBallsPool>()!.GetCannonBall()!;
+        ball.SetActive(true);
+        game.Frames(1);
+        ball.GetComponent<ParticleEffect>()!.Play();
+        game.Frames(1);
+        Assert.Equal((1, 1), (audio.PlayCount(GameSounds.CannonShot), audio.PlayCount(GameSounds.Splash)));
+
+        var enemy = game.Engine.FindWithTag("EnemyShip")!.GetComponent<Stats>()!;
+        enemy.TakeHit(enemy.health);
+        game.Frames(2);
+        Assert.Equal(0, audio.PlayCount(GameSounds.Explosion)); // the blast comes as the hull goes down
+        game.Frames(10);
+        Assert.Equal(1, audio.PlayCount(GameSounds.Explosion));
+
+        var ship = game.Engine.FindWithTag("PlayerShip")!.GetComponent<Stats>()!;
+        ship.TakeHit(ship.health);
+        game.Frames(30);
+        Assert.Equal((2, 1), (audio.PlayCount(GameSounds.Explosion), audio.PlayCount(GameSounds.Defeat)));
+        Assert.Null(audio.CurrentMusic);
+        game.Frames(150); // the crew is taken ashore 2 s after the sinking
+        Assert.Equal(GameSounds.IslandTune, audio.CurrentMusic);
+        Assert.Equal(1, audio.PlayCount(GameSounds.CannonShot));
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Every_sound_is_synthesised_audible_within_range_and_short_except_the_tunes()
     {
         var names = typeof(GameSounds).GetFields().Select(field => (string)field.GetValue(null)!).ToArray();
@@ -76,9 +118,16 @@ public class SoundCueTests
         foreach (var clip in SoundBank.Clips)
         {
             var peak = clip.Samples.Max(MathF.Abs);
-            Assert.InRange(peak, 0.1f, 1f);
+            Assert.InRange(peak, 0.1f, Synth.MaxPeak);
             Assert.All(clip.Samples, sample => Assert.True(float.IsFinite(sample)));
-            Assert.InRange(clip.Seconds, 0.03f, clip.Name.StartsWith("tune", StringComparison.Ordinal) ? 12f : 1.6f);
+            var tune = clip.Name.StartsWith("tune", StringComparison.Ordinal);
+            Assert.InRange(clip.Seconds, 0.03f, tune ? 12f : 1.6f);
+            if (tune)
+            {
+                // The last sample runs straight on into the first: both quiet, or the seam clicks.
+                Assert.InRange(MathF.Abs(clip.Samples[0]), 0f, 0.01f);
+                Assert.InRange(MathF.Abs(clip.Samples[^1]), 0f, 0.01f);
+            }
         }
     }
 }

@@ -32,10 +32,12 @@ public class AudioPlayerTests
         }
     }
 
-    private static (AudioPlayer Player, RecordingOutput Output, LogRecorder Log) NewPlayer()
+    private static (AudioPlayer Player, RecordingOutput Output, LogRecorder Log) NewPlayer() => NewPlayer(out _);
+
+    private static (AudioPlayer Player, RecordingOutput Output, LogRecorder Log) NewPlayer(out Engine engine)
     {
         var log = new LogRecorder();
-        var engine = new Engine(new DebugLog().AddSink(log.Add));
+        engine = new Engine(new DebugLog().AddSink(log.Add));
         var player = new AudioPlayer();
         engine.Register(player);
         var output = new RecordingOutput();
@@ -72,6 +74,42 @@ public class AudioPlayerTests
         Assert.Equal(["tune", null], output.Loops);
         Assert.Equal(0.2f, output.LoopVolume, 0.0001f);
         Assert.Null(player.CurrentMusic);
+    }
+
+    [Fact]
+    public void A_paused_game_hears_its_music_at_a_quarter_and_the_effects_in_full_and_resuming_restores_the_music()
+    {
+        var (player, output, _) = NewPlayer(out var engine);
+        player.MusicVolume = 0.8f;
+        player.PlayMusic("tune");
+        engine.RunFrame(1 / 60f);
+        Assert.Equal(0.8f, output.LoopVolume, 0.0001f);
+
+        engine.SetApplicationPaused(true);
+        engine.RunFrame(1 / 60f);
+        Assert.Equal(0.8f * AudioPlayer.PausedMusicShare, output.LoopVolume, 0.0001f);
+        player.MusicVolume = 0.4f; // the settings in the pause menu are heard at the paused level
+        Assert.Equal(0.4f * AudioPlayer.PausedMusicShare, output.LoopVolume, 0.0001f);
+        player.Play("beep"); // the menu's clicks
+        Assert.Equal([("beep", 1f)], output.Played);
+
+        engine.SetApplicationPaused(false);
+        engine.RunFrame(1 / 60f);
+        Assert.Equal(0.4f, output.LoopVolume, 0.0001f);
+    }
+
+    [Fact]
+    public void The_mix_passes_quiet_samples_untouched_and_bends_loud_ones_within_full_scale_keeping_their_order()
+    {
+        float[] samples = [0f, 0.5f, -0.8f, 0.9f, 1f, -1.5f, 4f, 40f];
+        SoftClip.Apply(samples);
+
+        Assert.Equal([0f, 0.5f, -0.8f], samples[..3]);
+        Assert.All(samples, sample => Assert.True(MathF.Abs(sample) <= 1f, $"{sample} is beyond full scale"));
+        var sizes = samples[3..].Select(MathF.Abs).ToArray();
+        Assert.Equal(sizes.Order(), sizes);
+        Assert.True(sizes[0] > 0.85f, "just over the knee stays close to what it was");
+        Assert.True(samples[5] < 0, "the sign is kept");
     }
 
     [Theory]
