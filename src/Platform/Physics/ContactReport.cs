@@ -41,6 +41,9 @@ internal sealed class ContactReport : IBroadPhaseFilter
     private List<ContactPair> previousTriggers = [];
     private List<ContactPair> collisions = [];
     private List<ContactPair> previousCollisions = [];
+    // The keys of this step's and the last step's pairs in the order the engine met them.
+    private readonly List<long> triggersMet = [];
+    private readonly List<long> collisionsMet = [];
     private long[] keys = new long[64];
 
     // Which contact steps each component type has code for, one bit per step. Most components on a touching object
@@ -128,8 +131,8 @@ internal sealed class ContactReport : IBroadPhaseFilter
     {
         // A snapshot first: handlers may destroy, deactivate or switch colliders while we report.
         events.Clear();
-        Compare(previousTriggers, triggers, trigger: true);
-        Compare(previousCollisions, collisions, trigger: false);
+        Compare(previousTriggers, triggers, triggersMet, trigger: true);
+        Compare(previousCollisions, collisions, collisionsMet, trigger: false);
         (previousTriggers, triggers) = (triggers, previousTriggers);
         (previousCollisions, collisions) = (collisions, previousCollisions);
         triggers.Clear();
@@ -147,9 +150,24 @@ internal sealed class ContactReport : IBroadPhaseFilter
     /// keys. The pairs fill in the order the physics engine meets them, which differs from process to process;
     /// reporting by collider ids keeps a seeded run's handlers in one order.
     /// </summary>
-    private void Compare(List<ContactPair> before, List<ContactPair> now, bool trigger)
+    private void Compare(List<ContactPair> before, List<ContactPair> now, List<long> met, bool trigger)
     {
-        SortOut(now);
+        // While nothing starts or stops touching, the engine meets the same pairs in the same order step after
+        // step, and sorted they are the last step's pairs.
+        if (MetAsBefore(now, met))
+        {
+            now.Clear();
+            now.AddRange(before);
+        }
+        else
+        {
+            met.Clear();
+            foreach (var pair in now)
+            {
+                met.Add(pair.Key);
+            }
+            SortOut(now);
+        }
         lasting.Clear();
         int b = 0, n = 0;
         while (b < before.Count || n < now.Count)
@@ -166,6 +184,22 @@ internal sealed class ContactReport : IBroadPhaseFilter
             }
         }
         events.AddRange(lasting);
+    }
+
+    private static bool MetAsBefore(List<ContactPair> now, List<long> met)
+    {
+        if (now.Count != met.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < now.Count; i++)
+        {
+            if (now[i].Key != met[i])
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Sorts the pairs by their keys and drops repeats (a solid pair is read in every substep and after the step).</summary>
