@@ -41,7 +41,7 @@ internal sealed class ContactReport : IBroadPhaseFilter
     private List<ContactPair> previousTriggers = [];
     private List<ContactPair> collisions = [];
     private List<ContactPair> previousCollisions = [];
-    // The keys of this step's and the last step's pairs in the order the engine met them.
+    // The keys of the last step's pairs in the order the physics engine met them.
     private readonly List<long> triggersMet = [];
     private readonly List<long> collisionsMet = [];
     private long[] keys = new long[64];
