@@ -30,6 +30,7 @@ public abstract class Collider : Component
     // The last shape made, with the scale it was made at: a collider switched off and on again in the same place
     // (a pooled ball, a club's blow) takes it back instead of allocating another.
     private ColliderShape? spare;
+    private SceneObject? bodyObject;
     private Vector3 spareScale;
 
     protected Collider() => AsCollision = new Collision(this);
@@ -80,7 +81,23 @@ public abstract class Collider : Component
     internal Quaternion SyncedRotation { get; set; }
 
     /// <summary>The object of the rigid body that hears this collider's contacts as well; kept after leaving, for the last exit.</summary>
-    internal SceneObject? BodyObject { get; set; }
+    internal SceneObject? BodyObject
+    {
+        get => bodyObject;
+        set
+        {
+            if (bodyObject != value)
+            {
+                bodyObject = value;
+                HearersVersion = -1;
+            }
+        }
+    }
+
+    /// <summary>Who hears this collider's contacts, as of <see cref="HearersVersion"/> (kept by the contact report).</summary>
+    internal List<Hearer> Hearers { get; } = [];
+
+    internal int HearersVersion { get; set; } = -1;
 
     /// <summary>What the other side of a collision with this collider is told; one per collider, so reports allocate nothing.</summary>
     internal Collision AsCollision { get; }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -27,14 +28,31 @@ internal sealed class ContactReport : IBroadPhaseFilter
             (Phase.Stay, false) => nameof(Component.OnCollisionStay),
             _ => nameof(Component.OnCollisionExit),
         };
+
+        /// <summary>This step's bit in a <see cref="Hearer"/>'s steps.</summary>
+        public int Bit => 1 << ((int)Phase + (Trigger ? 0 : 3));
     }
 
     private readonly Dictionary<ulong, Collider> collidersByShape = [];
     private readonly List<ContactEvent> events = [];
-    private HashSet<ContactPair> triggers = [];
-    private HashSet<ContactPair> previousTriggers = [];
-    private HashSet<ContactPair> collisions = [];
-    private HashSet<ContactPair> previousCollisions = [];
+    private readonly List<ContactEvent> lasting = [];
+    // This step's pairs and the last step's, the last sorted by their keys.
+    private List<ContactPair> triggers = [];
+    private List<ContactPair> previousTriggers = [];
+    private List<ContactPair> collisions = [];
+    private List<ContactPair> previousCollisions = [];
+    // The keys of the last step's pairs in the order the physics engine met them.
+    private readonly List<long> triggersMet = [];
+    private readonly List<long> collisionsMet = [];
+    private long[] keys = new long[64];
+
+    // Which contact steps each component type has code for, one bit per step. Most components on a touching object
+    // (its colliders, body, renderers) have none, and each collider keeps a list of those on its objects that do.
+    private readonly Dictionary<Type, int> stepsByType = [];
+    private int componentsVersion;
+
+    /// <summary>A component joined or left the world: the colliders' lists of who hears them are built again when next used.</summary>
+    public void ComponentsChanged() => componentsVersion++;
 
     public void Add(ColliderShape shape) => collidersByShape[shape.ShapeId] = shape.Collider;
 
@@ -113,8 +131,8 @@ internal sealed class ContactReport : IBroadPhaseFilter
     {
         // A snapshot first: handlers may destroy, deactivate or switch colliders while we report.
         events.Clear();
-        Compare(previousTriggers, triggers, trigger: true);
-        Compare(previousCollisions, collisions, trigger: false);
+        Compare(previousTriggers, triggers, triggersMet, trigger: true);
+        Compare(previousCollisions, collisions, collisionsMet, trigger: false);
         (previousTriggers, triggers) = (triggers, previousTriggers);
         (previousCollisions, collisions) = (collisions, previousCollisions);
         triggers.Clear();
@@ -127,52 +145,145 @@ internal sealed class ContactReport : IBroadPhaseFilter
         }
     }
 
-    private void Compare(HashSet<ContactPair> before, HashSet<ContactPair> now, bool trigger)
+    /// <summary>
+    /// The exits (pairs of the last step that are gone), then the enters and stays, each in the order of the pairs'
+    /// keys. The pairs fill in the order the physics engine meets them, which differs from process to process;
+    /// reporting by collider ids keeps a seeded run's handlers in one order.
+    /// </summary>
+    private void Compare(List<ContactPair> before, List<ContactPair> now, List<long> met, bool trigger)
     {
-        var start = events.Count;
-        foreach (var pair in before)
+        // While nothing starts or stops touching, the engine meets the same pairs in the same order step after
+        // step, and sorted they are the last step's pairs.
+        if (MetAsBefore(now, met))
         {
-            if (!now.Contains(pair))
+            now.Clear();
+            now.AddRange(before);
+        }
+        else
+        {
+            met.Clear();
+            foreach (var pair in now)
             {
-                events.Add(new ContactEvent(pair, Phase.Exit, trigger));
+                met.Add(pair.Key);
+            }
+            SortOut(now);
+        }
+        lasting.Clear();
+        int b = 0, n = 0;
+        while (b < before.Count || n < now.Count)
+        {
+            var order = b == before.Count ? 1 : n == now.Count ? -1 : before[b].Key.CompareTo(now[n].Key);
+            if (order < 0)
+            {
+                events.Add(new ContactEvent(before[b++], Phase.Exit, trigger));
+            }
+            else
+            {
+                lasting.Add(new ContactEvent(now[n++], order == 0 ? Phase.Stay : Phase.Enter, trigger));
+                b += order == 0 ? 1 : 0;
             }
         }
-        SortFrom(start);
-        start = events.Count;
-        foreach (var pair in now)
-        {
-            events.Add(new ContactEvent(pair, before.Contains(pair) ? Phase.Stay : Phase.Enter, trigger));
-        }
-        SortFrom(start);
+        events.AddRange(lasting);
     }
 
-    // The sets fill in the order the physics engine meets the pairs, which differs from process to process;
-    // reporting by collider ids keeps a seeded run's handlers in one order. (A span and a cached comparison: sorting a
-    // list's range through a comparer allocates.)
-    private void SortFrom(int start) => CollectionsMarshal.AsSpan(events)[start..].Sort(ByColliders);
-
-    private static readonly Comparison<ContactEvent> ByColliders = static (x, y) =>
+    private static bool MetAsBefore(List<ContactPair> now, List<long> met)
     {
-        var first = x.Pair.First.Id.CompareTo(y.Pair.First.Id);
-        return first != 0 ? first : x.Pair.Second.Id.CompareTo(y.Pair.Second.Id);
-    };
-
-    private static void Send(Collider self, Collider other, ContactEvent contact, FailureReporter failures)
-    {
-        SendTo(self.SceneObject, other, contact, failures);
-        if (self.BodyObject is { } bodyObject && bodyObject != self.SceneObject)
+        if (now.Count != met.Count)
         {
-            SendTo(bodyObject, other, contact, failures);
+            return false;
+        }
+        for (var i = 0; i < now.Count; i++)
+        {
+            if (now[i].Key != met[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Sorts the pairs by their keys and drops repeats (a solid pair is read in every substep and after the step).</summary>
+    private void SortOut(List<ContactPair> pairs)
+    {
+        var count = pairs.Count;
+        if (keys.Length < count)
+        {
+            keys = new long[Math.Max(count, 2 * keys.Length)];
+        }
+        var span = CollectionsMarshal.AsSpan(pairs);
+        for (var i = 0; i < count; i++)
+        {
+            keys[i] = span[i].Key;
+        }
+        // By a span of numbers with the pairs beside them: no comparer, so nothing is allocated.
+        keys.AsSpan(0, count).Sort(span);
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (kept == 0 || span[kept - 1].Key != span[i].Key)
+            {
+                span[kept++] = span[i];
+            }
+        }
+        pairs.RemoveRange(kept, count - kept);
+    }
+
+    /// <summary>The components on the collider's object, then on its body's object, that have code for a contact step.</summary>
+    private List<Hearer> HearersOf(Collider collider)
+    {
+        var hearers = collider.Hearers;
+        if (collider.HearersVersion != componentsVersion)
+        {
+            collider.HearersVersion = componentsVersion;
+            hearers.Clear();
+            AddHearers(hearers, collider.SceneObject);
+            if (collider.BodyObject is { } bodyObject && bodyObject != collider.SceneObject)
+            {
+                AddHearers(hearers, bodyObject);
+            }
+        }
+        return hearers;
+    }
+
+    private void AddHearers(List<Hearer> hearers, SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (StepsOf(components[i].GetType()) is var steps and not 0)
+            {
+                hearers.Add(new Hearer(components[i], steps));
+            }
         }
     }
 
-    private static void SendTo(SceneObject target, Collider other, ContactEvent contact, FailureReporter failures)
+    private int StepsOf(Type type)
     {
-        var components = target.Components;
-        for (int i = 0, count = components.Count; i < count && i < components.Count; i++)
+        if (!stepsByType.TryGetValue(type, out var steps))
         {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            steps = Heard(type, nameof(Component.OnTriggerEnter), typeof(Collider)) << 0
+                | Heard(type, nameof(Component.OnTriggerStay), typeof(Collider)) << 1
+                | Heard(type, nameof(Component.OnTriggerExit), typeof(Collider)) << 2
+                | Heard(type, nameof(Component.OnCollisionEnter), typeof(Collision)) << 3
+                | Heard(type, nameof(Component.OnCollisionStay), typeof(Collision)) << 4
+                | Heard(type, nameof(Component.OnCollisionExit), typeof(Collision)) << 5;
+            stepsByType.Add(type, steps);
+        }
+        return steps;
+    }
+
+    private static int Heard(Type type, string step, Type argument) =>
+        type.GetMethod(step, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [argument])!
+            .DeclaringType == typeof(Component) ? 0 : 1;
+
+    private void Send(Collider self, Collider other, ContactEvent contact, FailureReporter failures)
+    {
+        var hearers = HearersOf(self);
+        var bit = contact.Bit;
+        for (int i = 0, count = hearers.Count; i < count; i++)
+        {
+            var (component, steps) = hearers[i];
+            if ((steps & bit) == 0 || !component.IsActiveAndEnabled)
             {
                 continue;
             }

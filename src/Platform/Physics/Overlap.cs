@@ -5,18 +5,25 @@ using Jitter2.Collision.Shapes;
 namespace TimberTide.Platform.Physics;
 
 /// <summary>
-/// Whether two volumes overlap, for trigger contacts. Balls and capsules against boxes, by far the common case
-/// (characters in trigger volumes), are worked out directly; anything else goes to the engine's general test.
+/// Whether two volumes overlap, for trigger contacts. Balls and capsules against boxes and against each other, by
+/// far the common cases (characters in trigger volumes, sight and reach spheres), are worked out directly; two
+/// boxes go to the engine's general test.
 /// </summary>
 internal static class Overlap
 {
     public static bool Test(ColliderShape a, ColliderShape b)
     {
-        if (a.OriginalShape is BoxShape boxA && IsRound(b))
+        var roundA = IsRound(a);
+        var roundB = IsRound(b);
+        if (roundA && roundB)
+        {
+            return RoundTouchesRound(a, b);
+        }
+        if (a.OriginalShape is BoxShape boxA && roundB)
         {
             return RoundInBox(b, a, boxA);
         }
-        if (b.OriginalShape is BoxShape boxB && IsRound(a))
+        if (b.OriginalShape is BoxShape boxB && roundA)
         {
             return RoundInBox(a, b, boxB);
         }
@@ -27,14 +34,73 @@ internal static class Overlap
 
     private static bool IsRound(ColliderShape shape) => shape.OriginalShape is SphereShape or CapsuleShape;
 
+    /// <summary>A ball is a capsule whose core segment has no length.</summary>
+    private static (float Radius, float HalfLength) Core(ColliderShape round) => round.OriginalShape switch
+    {
+        SphereShape sphere => (sphere.Radius, 0f),
+        CapsuleShape capsule => (capsule.Radius, capsule.Length * 0.5f),
+        _ => throw new InvalidOperationException("Not a round shape."),
+    };
+
+    /// <summary>Two balls or capsules touch where their core segments come within the sum of their radii.</summary>
+    private static bool RoundTouchesRound(ColliderShape a, ColliderShape b)
+    {
+        var (radiusA, halfA) = Core(a);
+        var (radiusB, halfB) = Core(b);
+        a.WorldPose(out var centreA, out var rotationA);
+        b.WorldPose(out var centreB, out var rotationB);
+        var axisA = halfA == 0f ? Vector3.Zero : Vector3.Transform(new Vector3(0f, halfA, 0f), rotationA);
+        var axisB = halfB == 0f ? Vector3.Zero : Vector3.Transform(new Vector3(0f, halfB, 0f), rotationB);
+        var reach = radiusA + radiusB;
+        return SegmentsSquaredDistance(centreA, axisA, centreB, axisB) <= reach * reach;
+    }
+
+    /// <summary>
+    /// The least squared distance between the segments centre ± axis (either axis may be zero): the closest
+    /// parameter on one for each end of the clamped range of the other.
+    /// </summary>
+    internal static float SegmentsSquaredDistance(Vector3 centreA, Vector3 axisA, Vector3 centreB, Vector3 axisB)
+    {
+        var between = centreA - centreB;
+        var lengthA = axisA.LengthSquared();
+        var lengthB = axisB.LengthSquared();
+        var along = Vector3.Dot(axisA, axisB);
+        var towardA = Vector3.Dot(axisA, between);
+        var towardB = Vector3.Dot(axisB, between);
+        // Points centreA + s axisA and centreB + t axisB, with s and t in -1..1.
+        float s, t;
+        var denominator = lengthA * lengthB - along * along;
+        if (lengthA <= 1e-12f)
+        {
+            s = 0f;
+            t = lengthB <= 1e-12f ? 0f : Math.Clamp(towardB / lengthB, -1f, 1f);
+        }
+        else
+        {
+            s = denominator > 1e-12f * lengthA * lengthB
+                ? Math.Clamp((along * towardB - lengthB * towardA) / denominator, -1f, 1f)
+                : 0f;
+            if (lengthB <= 1e-12f)
+            {
+                t = 0f;
+                s = Math.Clamp(-towardA / lengthA, -1f, 1f);
+            }
+            else
+            {
+                t = (along * s + towardB) / lengthB;
+                if (t < -1f || t > 1f)
+                {
+                    t = Math.Clamp(t, -1f, 1f);
+                    s = Math.Clamp((along * t - towardA) / lengthA, -1f, 1f);
+                }
+            }
+        }
+        return (between + axisA * s - axisB * t).LengthSquared();
+    }
+
     private static bool RoundInBox(ColliderShape round, ColliderShape box, BoxShape boxShape)
     {
-        var (radius, halfLength) = round.OriginalShape switch
-        {
-            SphereShape sphere => (sphere.Radius, 0f),
-            CapsuleShape capsule => (capsule.Radius, capsule.Length * 0.5f),
-            _ => throw new InvalidOperationException("Not a round shape."),
-        };
+        var (radius, halfLength) = Core(round);
         box.WorldPose(out var boxCentre, out var boxRotation);
         round.WorldPose(out var roundCentre, out var roundRotation);
         var toBox = Quaternion.Conjugate(boxRotation);

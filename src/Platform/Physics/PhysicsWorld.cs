@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TimberTide.Platform.Physics;
 
@@ -12,7 +13,8 @@ namespace TimberTide.Platform.Physics;
 /// added, removed, enabled, disabled or reshaped join or leave; transforms moved by code are pushed in; the
 /// simulation runs (single-threaded, so a run repeats exactly); bodies' poses are written back to their
 /// transforms; then the contact steps are sent (see <see cref="Collider"/> for who hears what).
-/// Bodies never fall asleep, so resting contacts keep reporting.
+/// Rigid bodies never fall asleep, so resting contacts keep reporting; static colliders sleep, so the simulation
+/// spends nothing on them, or on pairs of them, until a rigid body comes near.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -44,8 +46,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         world = new World
         {
             Gravity = gravity.ToJitter(),
-            // Sleeping bodies drop out of the overlap pairs, which would end their trigger contacts.
-            AllowDeactivation = false,
+            // Only static bodies sleep: asleep, the simulation passes over them (and over every pair of two of
+            // them) until a moving body comes near. Moving bodies never sleep (see RigidBody.Configure): a
+            // sleeping one would drop out of the overlap pairs and end its trigger contacts.
+            AllowDeactivation = true,
             BroadPhaseFilter = contacts,
             // The broad phase meets pairs in an order hashed afresh in every process; this solver sorts the
             // contacts by their shapes first, so a seeded run plays out the same every time.
@@ -97,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void ComponentAdded(Component component)
     {
+        contacts.ComponentsChanged();
         switch (component)
         {
             case Collider collider:
@@ -119,6 +124,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void ComponentRemoved(Component component)
     {
+        contacts.ComponentsChanged();
         switch (component)
         {
             case Collider collider: ColliderChanged(collider); break;
@@ -208,6 +214,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     simulated.Velocity = JVector.Zero;
                     simulated.AngularVelocity = JVector.Zero;
                     simulated.MotionType = MotionType.Static;
+                    Sleep(simulated);
                     body.Parked = simulated;
                 }
             }
@@ -256,6 +263,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var transform = collider.Transform;
             var body = world.CreateRigidBody();
             body.MotionType = MotionType.Static;
+            Sleep(body);
             body.Position = transform.Position.ToJitter();
             body.Orientation = transform.Rotation.ToJitter();
             var shape = collider.ShapeIn(transform);
@@ -267,6 +275,19 @@ public sealed partial class PhysicsWorld : EngineSystem
             collider.BodyObject = null;
             staticColliders.Add(collider);
             contacts.Add(shape);
+        }
+    }
+
+    /// <summary>
+    /// Puts a body just made static to sleep now rather than at the next step's check: a body that the check
+    /// finds awake and turned back into a moving one in the meantime (a pooled ball fired again) would be put to
+    /// sleep there, moving or not, and stay asleep.
+    /// </summary>
+    private void Sleep(JBody body)
+    {
+        if (body.Island.Bodies.Count == 1)
+        {
+            world.ForceSleepIsland(body.Island);
         }
     }
 
@@ -328,8 +349,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rotation = transform.Rotation;
             if (position != body.SyncedPosition || rotation != body.SyncedRotation)
             {
-                body.Body!.Position = position.ToJitter();
-                body.Body.Orientation = rotation.ToJitter();
+                Teleport(body.Body!, position, rotation);
                 body.SyncedPosition = position;
                 body.SyncedRotation = rotation;
             }
@@ -341,12 +361,21 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rotation = transform.Rotation;
             if (position != collider.SyncedPosition || rotation != collider.SyncedRotation)
             {
-                collider.StaticBody!.Position = position.ToJitter();
-                collider.StaticBody.Orientation = rotation.ToJitter();
+                Teleport(collider.StaticBody!, position, rotation);
                 collider.SyncedPosition = position;
                 collider.SyncedRotation = rotation;
             }
         }
+    }
+
+    /// <summary>
+    /// Puts a body at a pose in one move: each of the physics engine's pose setters files the body's shapes
+    /// in the broad phase afresh, so the turn is written first and the position setter does it once for both.
+    /// </summary>
+    private static void Teleport(JBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation.ToJitter();
+        body.Position = position.ToJitter();
     }
 
     private void PullPoses()

@@ -120,6 +120,7 @@ public sealed class RigidBody : Component
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = useGravity;
         body.Damping = (0f, 0f);
+        body.DeactivationTime = TimeSpan.MaxValue;
         body.AllowedMotion = AllowedMotion;
         body.Velocity = velocity.ToJitter();
         body.AngularVelocity = angularVelocity.ToJitter();

@@ -33,4 +33,40 @@ public sealed class OverlapTests
 
         Assert.Equal(overlaps ? ["1 trigger-enter Visitor"] : [], volumeLog.Entries);
     }
+
+    // Round volumes against round visitors: a trigger ball of radius 1, or an upright trigger capsule (radius 0.25,
+    // core 1.5 long), at the origin; the visitor a kinematic ball of radius 0.5, or a capsule like the volume's,
+    // turned about Z by the angle (90 lays it along X). Just inside and just outside each touching distance: end on,
+    // side on, crossed cores, and parallel cores side by side or with the ends overlapping.
+    [Theory]
+    [InlineData("ball", "ball", 0f, 1.45f, 0f, 0f, true)]
+    [InlineData("ball", "ball", 0f, 0.95f, 0.95f, 0.75f, false)]
+    [InlineData("ball", "capsule", 90f, 1.95f, 0f, 0f, true)]
+    [InlineData("ball", "capsule", 90f, 2.05f, 0f, 0f, false)]
+    [InlineData("ball", "capsule", 90f, 0.5f, 1.2f, 0f, true)]
+    [InlineData("ball", "capsule", 90f, 0.5f, 1.3f, 0f, false)]
+    [InlineData("capsule", "ball", 0f, 0f, 1.45f, 0f, true)]
+    [InlineData("capsule", "ball", 0f, 0f, 1.55f, 0f, false)]
+    [InlineData("capsule", "capsule", 90f, 0f, 0f, 0.45f, true)]
+    [InlineData("capsule", "capsule", 90f, 0f, 0f, 0.55f, false)]
+    [InlineData("capsule", "capsule", 0f, 0.45f, 0.2f, 0f, true)]
+    [InlineData("capsule", "capsule", 0f, 0.55f, 0.2f, 0f, false)]
+    [InlineData("capsule", "capsule", 0f, 0.3f, 1.8f, 0f, true)]
+    [InlineData("capsule", "capsule", 0f, 0.3f, 2f, 0f, false)]
+    [InlineData("capsule", "capsule", 60f, 0f, 1.27f, 0f, true)]
+    [InlineData("capsule", "capsule", 60f, 0f, 1.38f, 0f, false)]
+    public void A_round_trigger_reports_exactly_the_round_shapes_that_overlap_it(string volume, string visitorShape, float degrees, float x, float y, float z, bool overlaps)
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var volumeLog = new ContactRecorder(scene);
+        Collider volumeCollider = volume == "ball" ? PhysicsScene.Sphere(1f, trigger: true) : PhysicsScene.Capsule(0.25f, 2f, trigger: true);
+        scene.Add("Volume", Vector3.Zero, volumeCollider, volumeLog);
+        Collider collider = visitorShape == "ball" ? PhysicsScene.Sphere(0.5f) : PhysicsScene.Capsule(0.25f, 2f);
+        var visitor = scene.Add("Visitor", new Vector3(x, y, z), new RigidBody { IsKinematic = true }, collider);
+        visitor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+        scene.Step();
+
+        Assert.Equal(overlaps ? ["1 trigger-enter Visitor"] : [], volumeLog.Entries);
+    }
 }

@@ -151,4 +151,40 @@ public sealed class TriggerTests
 
         protected internal override void OnTriggerEnter(Collider other) => Enters++;
     }
+
+    // Static scenery sleeps in the simulation; moved by code after a long rest, it meets what it is moved onto.
+    [Fact]
+    public void A_static_volume_moved_by_code_after_a_long_rest_reports_a_body_at_rest()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var volumeLog = new ContactRecorder(scene);
+        var volume = scene.Add("Volume", new Vector3(10f, 0f, 0f), PhysicsScene.Box(new Vector3(2f), trigger: true), volumeLog);
+        scene.Add("Ball", Vector3.Zero, new RigidBody { IsKinematic = true }, PhysicsScene.Sphere());
+        scene.Step(100);
+
+        volume.Transform.Position = Vector3.Zero;
+        scene.Step(2);
+
+        Assert.Equal(["101 trigger-enter Ball", "102 trigger-stay Ball"], volumeLog.Entries);
+    }
+
+    // Who hears a collider's contacts follows the components as they come and go during play.
+    [Fact]
+    public void A_component_added_during_play_hears_the_contacts_from_the_next_step_and_none_once_destroyed()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var volume = scene.Add("Volume", Vector3.Zero, PhysicsScene.Box(new Vector3(2f), trigger: true));
+        var ball = scene.Add("Ball", Vector3.Zero, new RigidBody { IsKinematic = true }, PhysicsScene.Sphere());
+        scene.Step(3);
+
+        var volumeLog = volume.AddComponent(new ContactRecorder(scene));
+        var ballLog = ball.AddComponent(new ContactRecorder(scene));
+        scene.Step(2);
+        scene.Engine.Destroy(ballLog);
+        scene.Step(2);
+
+        Assert.Equal(["4 trigger-stay Ball", "5 trigger-stay Ball", "6 trigger-stay Ball", "7 trigger-stay Ball"], volumeLog.Entries);
+        // A component is destroyed at the end of the frame it is told to go in.
+        Assert.Equal(["4 trigger-stay Volume", "5 trigger-stay Volume", "6 trigger-stay Volume"], ballLog.Entries);
+    }
 }
