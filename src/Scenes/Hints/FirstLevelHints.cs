@@ -37,13 +37,13 @@ public sealed class FirstLevelHints : Component
     public const string GoalText = "FILL THE ISLAND BAR TO THE STORE MARK";
     private const float EdgeMargin = 60f;
 
-    /// <summary>The dots of the edge arrow: the tip, a shaft of four and two wings of three.</summary>
-    public const int ArrowDots = 11;
+    /// <summary>The dots of the edge arrow: the tip, a shaft of five and two wings of three.</summary>
+    public const int ArrowDots = 12;
 
     // Kept clear at the screen's edges: the top bar above, a margin elsewhere; the arrow's tip sits inside them.
     private const float TopClear = 110f;
     private const float ArrowInset = 36f;
-    private const float DotStep = 15f;
+    private const float DotStep = 19f;
 
     /// <summary>The arrow's tip on the display, and the way it points (towards the target), while it shows.</summary>
     public (Vector2 Tip, Vector2 Direction)? Arrow { get; private set; }
@@ -301,15 +301,15 @@ public sealed class FirstLevelHints : Component
         var across = new Vector2(-direction.Y, direction.X);
         var dot = 0;
         arrowDots[dot++].AnchoredPosition = tip;
-        for (var k = 1; k <= 4; k++)
+        for (var k = 1; k <= 5; k++)
         {
             arrowDots[dot++].AnchoredPosition = tip - (direction * (k * DotStep));
         }
         for (var k = 1; k <= 3; k++)
         {
-            var back = tip - (direction * (k * DotStep * 0.9f));
-            arrowDots[dot++].AnchoredPosition = back + (across * (k * DotStep * 0.9f));
-            arrowDots[dot++].AnchoredPosition = back - (across * (k * DotStep * 0.9f));
+            var back = tip - (direction * (k * DotStep * 0.75f));
+            arrowDots[dot++].AnchoredPosition = back + (across * (k * DotStep * 0.75f));
+            arrowDots[dot++].AnchoredPosition = back - (across * (k * DotStep * 0.75f));
         }
     }
 

@@ -53,7 +53,7 @@ public static class Hints
         hints.arrowDots = new RectTransform[FirstLevelHints.ArrowDots];
         for (var i = 0; i < hints.arrowDots.Length; i++)
         {
-            var dot = MenuWidgets.Element(hints.edgeArrow, $"Dot {i}", r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(18, 18), new Vector2(0.5f)));
+            var dot = MenuWidgets.Element(hints.edgeArrow, $"Dot {i}", r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(15, 15), new Vector2(0.5f)));
             dot.AddComponent(new Image { Color = MenuWidgets.Gold, Shape = ImageShape.Circle });
             hints.arrowDots[i] = dot.GetComponent<RectTransform>()!;
         }
