@@ -37,6 +37,16 @@ public sealed class FirstLevelHints : Component
     public const string GoalText = "FILL THE ISLAND BAR TO THE STORE MARK";
     private const float EdgeMargin = 60f;
 
+    /// <summary>The dots of the edge arrow: the tip, a shaft of five and two wings of three.</summary>
+    public const int ArrowDots = 12;
+
+    // Kept clear at the screen's edges: the top bar above, a margin elsewhere; the arrow's tip sits inside them.
+    private const float TopClear = 110f;
+    private const float ArrowInset = 36f;
+    private const float DotStep = 19f;
+
+    /// <summary>The arrow's tip on the display, and the way it points (towards the target), while it shows.</summary>
+    public (Vector2 Tip, Vector2 Direction)? Arrow { get; private set; }
     public LevelManager levelManager = null!;
     public IslandUIController uiController = null!;
     public Transform dock = null!;
@@ -45,6 +55,10 @@ public sealed class FirstLevelHints : Component
     public SceneObject steerKeys = null!;
     public SceneObject pointer = null!;
     public RectTransform pointerPlace = null!;
+    public SceneObject pin = null!;
+    public RectTransform captionPlace = null!;
+    public SceneObject edgeArrow = null!;
+    public RectTransform[] arrowDots = [];
     public Text pointerText = null!;
     public Canvas canvas = null!;
 
@@ -103,10 +117,12 @@ public sealed class FirstLevelHints : Component
 
         PointedAt = onIsland ? Target(store, leader!) : null;
         pointer.SetActive(PointedAt is not null);
+        Arrow = null;
         if (PointedAt is { } target)
         {
             Place(target);
         }
+        edgeArrow.SetActive(Arrow is not null);
     }
 
     private Player? Leader()
@@ -225,7 +241,8 @@ public sealed class FirstLevelHints : Component
         };
     }
 
-    // Over the target on screen, or at the edge of the screen towards it when it is out of view.
+    // A pin over the target while it is in view; out of view, an arrow on the screen's edge turned towards it,
+    // with the caption beside it.
     private void Place(Vector3 target)
     {
         if (Canvas.MainCamera(Engine) is not { } camera || Engine.TryGet<Screen>() is not { } screen)
@@ -237,16 +254,66 @@ public sealed class FirstLevelHints : Component
         var size = new Vector2(screen.Width, screen.Height) / scale;
         var point = camera.WorldToScreenPoint(target + new Vector3(0, 2.2f, 0));
         var onScreen = new Vector2(point.X, point.Y) / scale;
+        var low = new Vector2(ArrowInset, TopClear);
+        var high = size - new Vector2(ArrowInset, ArrowInset);
+        var bounce = MathF.Abs(MathF.Sin((float)Time.Time * 4f)) * 14f;
+        if (point.Z > 0 && onScreen == Vector2.Clamp(onScreen, low, high))
+        {
+            pin.SetActive(true);
+            // The pin stands on its point; its caption hangs above it, kept clear of the top bar and the edges.
+            var place = onScreen with { Y = MathF.Max(onScreen.Y, 240) };
+            pointerPlace.AnchoredPosition = place - new Vector2(0, bounce);
+            captionPlace.AnchoredPosition = new Vector2(CaptionX(place.X, size) - place.X, -8);
+            return;
+        }
+
+        var centre = size * 0.5f;
+        var offset = onScreen - centre;
         if (!(point.Z > 0))
         {
-            // Behind the camera the projection mirrors: point the other way, along the bottom edge.
-            onScreen = new Vector2(size.X - onScreen.X, size.Y);
+            // Behind the camera the projection mirrors: turn it back.
+            offset = -offset;
         }
-        // The pin hangs above its point with its caption over it: keep both clear of the top bar and the screen's edges.
-        onScreen = Vector2.Clamp(onScreen, new Vector2(EdgeMargin * 5, 240), size - new Vector2(EdgeMargin * 5, EdgeMargin));
-        var bounce = MathF.Abs(MathF.Sin((float)Time.Time * 4f)) * 14f;
-        pointerPlace.AnchoredPosition = onScreen - new Vector2(0, bounce);
+        var direction = offset.LengthSquared() > 1e-6f ? Vector2.Normalize(offset) : Vector2.UnitY;
+        // From the centre along the direction to the first edge of the clear area.
+        var reach = MathF.Min(
+            MathF.Abs(direction.X) > 1e-6f ? ((direction.X > 0 ? high.X : low.X) - centre.X) / direction.X : float.MaxValue,
+            MathF.Abs(direction.Y) > 1e-6f ? ((direction.Y > 0 ? high.Y : low.Y) - centre.Y) / direction.Y : float.MaxValue);
+        var tip = centre + (direction * reach);
+        Arrow = (tip, direction);
+        LayOutArrow(tip - (direction * (bounce * 0.6f)), direction);
+
+        pin.SetActive(false);
+        // Beside the arrow, inwards: below it on a side edge, past its shaft on the top or bottom edge.
+        var caption = MathF.Abs(direction.X) > MathF.Abs(direction.Y)
+            ? tip - (direction * 110) + new Vector2(0, 60)
+            : tip - (direction * 120);
+        caption.Y = Math.Clamp(caption.Y, TopClear + 30, size.Y - 30);
+        // The caption's centre sits 118 units above the pointer's foot.
+        var foot = caption + new Vector2(0, 118);
+        pointerPlace.AnchoredPosition = foot;
+        captionPlace.AnchoredPosition = new Vector2(CaptionX(caption.X, size) - foot.X, -8);
     }
+
+    // The tip, then a shaft back from it, then two wings spreading back from it.
+    private void LayOutArrow(Vector2 tip, Vector2 direction)
+    {
+        var across = new Vector2(-direction.Y, direction.X);
+        var dot = 0;
+        arrowDots[dot++].AnchoredPosition = tip;
+        for (var k = 1; k <= 5; k++)
+        {
+            arrowDots[dot++].AnchoredPosition = tip - (direction * (k * DotStep));
+        }
+        for (var k = 1; k <= 3; k++)
+        {
+            var back = tip - (direction * (k * DotStep * 0.75f));
+            arrowDots[dot++].AnchoredPosition = back + (across * (k * DotStep * 0.75f));
+            arrowDots[dot++].AnchoredPosition = back - (across * (k * DotStep * 0.75f));
+        }
+    }
+
+    private static float CaptionX(float x, Vector2 size) => Math.Clamp(x, EdgeMargin * 5, size.X - (EdgeMargin * 5));
 
     private static bool IsDone(IPreferenceStore store, string key) => store.GetString(key) == Done;
 }

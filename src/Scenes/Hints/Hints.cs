@@ -38,12 +38,25 @@ public static class Hints
 
         hints.pointer = MenuWidgets.Element(root, "Pointer", r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(60, 90), new Vector2(0.5f, 1)));
         hints.pointerPlace = hints.pointer.GetComponent<RectTransform>()!;
-        MenuWidgets.Element(hints.pointer, "Stem", r => r.Anchor(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 50), new Vector2(0.5f, 1)))
+        hints.pin = MenuWidgets.Element(hints.pointer, "Pin", r => r.Stretch(Vector2.Zero, Vector2.One));
+        MenuWidgets.Element(hints.pin, "Stem", r => r.Anchor(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 50), new Vector2(0.5f, 1)))
             .AddComponent(new Image { Color = MenuWidgets.Gold, Shape = ImageShape.RoundedRectangle, CornerRadius = 5 });
-        MenuWidgets.Element(hints.pointer, "Head", r => r.Anchor(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(52, 52), new Vector2(0.5f, 0)))
+        MenuWidgets.Element(hints.pin, "Head", r => r.Anchor(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(52, 52), new Vector2(0.5f, 0)))
             .AddComponent(new Image { Color = MenuWidgets.Gold, Shape = ImageShape.Circle });
         var caption = MenuWidgets.Element(hints.pointer, "Caption", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, -8), new Vector2(640, 40), new Vector2(0.5f, 1)));
+        hints.captionPlace = caption.GetComponent<RectTransform>()!;
         hints.pointerText = caption.AddComponent(new Text { FontSize = 28, Color = Rgba.White, OutlineWidth = 3 });
+
+        // The arrow at the screen's edge, drawn as dots that the hints lay out along the target's direction each
+        // frame (the display draws no turned shapes).
+        hints.edgeArrow = MenuWidgets.Element(root, "Edge arrow", r => r.Stretch(Vector2.Zero, Vector2.One));
+        hints.arrowDots = new RectTransform[FirstLevelHints.ArrowDots];
+        for (var i = 0; i < hints.arrowDots.Length; i++)
+        {
+            var dot = MenuWidgets.Element(hints.edgeArrow, $"Dot {i}", r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(15, 15), new Vector2(0.5f)));
+            dot.AddComponent(new Image { Color = MenuWidgets.Gold, Shape = ImageShape.Circle });
+            hints.arrowDots[i] = dot.GetComponent<RectTransform>()!;
+        }
         return hints;
     }
 }

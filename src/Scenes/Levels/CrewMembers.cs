@@ -20,6 +20,9 @@ namespace TimberTide.Scenes.Levels;
 /// </summary>
 internal static class CrewMembers
 {
+    /// <summary>The radius of the zone through which a crew member touches things (pick-ups, sources).</summary>
+    public const float TouchRadius = 0.95f;
+
     public const int StackPieces = 5;
 
     private static readonly Rgba HealthGreen = Rgba.Hex(0x5BD94A);
@@ -45,7 +48,7 @@ internal static class CrewMembers
         // It reaches 0.6 beyond the body, so a crew member that stops a step short of a source still chops it.
         var zone = Parts.Empty(root, "Pick-up zone", Vector3.Zero);
         zone.Tag = names.playerTriggerTag;
-        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.95f, Center = new Vector3(0, 0.6f, 0) });
+        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = TouchRadius, Center = new Vector3(0, 0.6f, 0) });
 
         var aim = Parts.Empty(root, "Aim", Vector3.Zero);
         aim.AddComponent(new MovementTarget { joystick = joystick });

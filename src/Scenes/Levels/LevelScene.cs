@@ -48,6 +48,8 @@ public static class LevelScene
         ledgerObject.Tag = Tags.LevelManager;
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
         scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
+        scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
+        ChopRing.Build(scene, ledger);
         if (level == 1)
         {
             Hints.Hints.Build(scene, ledger, hud.Controller, LevelLayout.DropAreaCentre);

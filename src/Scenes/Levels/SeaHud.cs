@@ -20,6 +20,8 @@ internal static class SeaHud
     /// <summary>The top bar's height; the ship joystick leaves the screen's top 90 units free, so the bar takes no drag.</summary>
     public const float TopBarHeight = 60;
 
+    public const string FightHint = "SAIL CLOSE TO AN ENEMY SHIP: YOUR CANNONS FIRE BY THEMSELVES";
+
     public static void Build(IslandUIController ui, IReadOnlyList<EnemyShip> enemies)
     {
         var screen = ui.regularSeaScreen;
@@ -45,7 +47,9 @@ internal static class SeaHud
         }
         feed.shipsLeft = Hud.Element(top, "Ships left", r => r.Anchor(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(400, 40), new Vector2(1, 0.5f)))
             .AddComponent(new Text { Value = "", FontSize = 28, Color = Rgba.White, OutlineWidth = 2, Alignment = TextAnchor.MiddleRight });
-        Hud.Element(screen, "How to fight", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1000, 36)))
-            .AddComponent(new Text { Value = "Steer by dragging, with WASD or the stick: your cannons fire by themselves when an enemy is close", FontSize = 22, Color = Rgba.White, OutlineWidth = 2 });
+        // The island taught the steering; at sea a newcomer only needs to learn that the cannons are not theirs to
+        // fire. One short line in the display's capitals, low on the screen, over as little water as it can.
+        Hud.Element(screen, "How to fight", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(760, 26)))
+            .AddComponent(new Text { Value = FightHint, FontSize = 20, Color = Rgba.White, OutlineWidth = 2 });
     }
 }

@@ -155,6 +155,7 @@ public static class ShipYardScene
             FailMessage = display.FailMessage,
         });
         fight.Enemies.AddRange(enemies);
+        scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
     }
 
     private static CraftingController BuildBoard(SceneBuilder scene, SceneObject craftingCamera)

@@ -3,14 +3,12 @@ using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
-using TimberTide.Platform.Effects;
 
 namespace TimberTide.Scenes.Sound;
 
 /// <summary>
 /// A level's sounds, heard from the outside: it watches the crew's holds and health, the sources' cut parts, the
-/// pawns, the banked gold and the upgrades in the record, the cannonballs and their splashes, the ships' hulls,
-/// and the display's panels, and plays what changed at the end of each frame; the panel on show picks the phase's
+/// pawns, the banked gold and the upgrades in the record, the player's ship at sea and the display's panels, and plays what changed at the end of each frame; the panel on show picks the phase's
 /// tune. The game's components stay as they are.
 /// </summary>
 public sealed class SoundCues : Component
@@ -28,22 +26,14 @@ public sealed class SoundCues : Component
 
     private readonly List<Resource> sources = [];
     private readonly List<EnemyPawn> pawns = [];
-    private readonly List<CannonBall> balls = [];
-    private readonly List<Stats> hulls = [];
     private readonly List<Resource> foundSources = [];
     private readonly List<EnemyPawn> foundPawns = [];
-    private readonly List<CannonBall> foundBalls = [];
-    private readonly List<Stats> foundHulls = [];
     private int[] holds = [];
     private bool[] filled = [];
     private int[] crewHealth = [];
     private int[] partsCut = [];
     private int[] pawnHealth = [];
     private bool[] pawnDead = [];
-    private bool[] flying = [];
-    private ParticleEffect?[] splashes = [];
-    private int[] splashing = [];
-    private bool[] sunk = [];
     private Stats? ship;
     private bool shipSinking;
     private bool defeated;
@@ -59,16 +49,10 @@ public sealed class SoundCues : Component
         {
             root.GetComponentsInChildren(foundSources, includeInactive: true);
             root.GetComponentsInChildren(foundPawns, includeInactive: true);
-            root.GetComponentsInChildren(foundBalls, includeInactive: true);
-            root.GetComponentsInChildren(foundHulls, includeInactive: true);
             sources.AddRange(foundSources);
             pawns.AddRange(foundPawns);
-            balls.AddRange(foundBalls);
-            hulls.AddRange(foundHulls);
             foundSources.Clear();
             foundPawns.Clear();
-            foundBalls.Clear();
-            foundHulls.Clear();
         }
         var crew = levelManager.players;
         holds = new int[crew.Count];
@@ -77,10 +61,6 @@ public sealed class SoundCues : Component
         partsCut = new int[sources.Count];
         pawnHealth = new int[pawns.Count];
         pawnDead = new bool[pawns.Count];
-        flying = new bool[balls.Count];
-        splashes = balls.Select(ball => ball.GetComponent<ParticleEffect>()).ToArray();
-        splashing = new int[balls.Count];
-        sunk = new bool[hulls.Count];
         Listen(play: false);
     }
 
@@ -183,37 +163,9 @@ public sealed class SoundCues : Component
 
     private void ListenAtSea(Platform.Audio.AudioPlayer audio, bool play)
     {
-        var shot = false;
-        var splash = false;
-        for (var i = 0; i < balls.Count; i++)
-        {
-            var ball = balls[i];
-            var inFlight = ball.SceneObject.ActiveSelf;
-            shot |= inFlight && !flying[i];
-            flying[i] = inFlight;
-            // A splash is a burst of particles: the live count only rises when one is thrown.
-            var live = splashes[i]?.LiveCount ?? 0;
-            splash |= live > splashing[i];
-            splashing[i] = live;
-        }
-        if (shot)
-        {
-            Cue(audio, play, GameSounds.CannonShot);
-        }
-        if (splash)
-        {
-            Cue(audio, play, GameSounds.Splash);
-        }
-
-        // An enemy blows up when its sunk hull leaves the sea; the player's ship when it is taken away.
+        // Shots, splashes and the enemies' blasts are the sea fight's own (SeaSoundCues); here only the player's
+        // ship, taken away once it has sunk, and the defeat.
         var blast = false;
-        for (var i = 0; i < hulls.Count; i++)
-        {
-            var hull = hulls[i];
-            var gone = hull.isDestroyed && !hull.SceneObject.ActiveSelf;
-            blast |= gone && !sunk[i];
-            sunk[i] = gone;
-        }
         var atSea = uiController.seaPanel.ActiveInHierarchy;
         if (ship.IsNone())
         {

@@ -68,6 +68,34 @@ public class FirstLevelHintTests
         Assert.Null(fresh.PointedAt);
     }
 
+    [Fact]
+    public void A_target_out_of_view_gets_an_arrow_on_the_screen_edge_turned_towards_it()
+    {
+        var (game, hints, ledger) = OpenLevel();
+        var leader = ledger.players[0];
+        game.Store.SetString(FirstLevelHints.ChopKey, "done");
+        leader.isFilled = true;
+        var dock = hints.dock.Position;
+
+        // Far up the island from the dock, which the camera, looking up the island, leaves below the screen.
+        leader.Transform.Position = dock + new Vector3(0, 0, 16);
+        game.Frames(90);
+
+        Assert.Equal(dock, hints.PointedAt);
+        Assert.False(hints.pin.ActiveSelf);
+        Assert.True(hints.edgeArrow.ActiveSelf);
+        var (tip, direction) = hints.Arrow!.Value;
+        Assert.True(direction.Y > 0.7f, $"points down the screen, towards the dock: {direction}");
+        Assert.InRange(tip.Y, 720 - 60, 720);
+        foreach (var dot in hints.arrowDots)
+        {
+            Assert.InRange(dot.AnchoredPosition.X, 0, 1280);
+            Assert.InRange(dot.AnchoredPosition.Y, 0, 720);
+            // The tip leads: every other dot lies behind it, away from the dock.
+            Assert.True(Vector2.Dot(dot.AnchoredPosition - hints.arrowDots[0].AnchoredPosition, direction) <= 0.01f);
+        }
+    }
+
     [Theory]
     [InlineData(false, "W A S D OR THE ARROW KEYS TO STEER")]
     [InlineData(true, "")]

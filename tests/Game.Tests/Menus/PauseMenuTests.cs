@@ -26,6 +26,7 @@ public class PauseMenuTests
     [Theory]
     [InlineData(Key.P, Key.Escape)]
     [InlineData(Key.Escape, Key.P)]
+    [InlineData(Key.P, Key.P)]
     public void A_key_pauses_through_the_engine_and_resuming_reports_the_activation(Key pause, Key resume)
     {
         var (game, menu) = StartLevel();

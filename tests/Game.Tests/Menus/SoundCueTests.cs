@@ -2,6 +2,7 @@ using TimberTide.Game.Progress;
 using TimberTide.Game.Sea;
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Effects;
+using TimberTide.Scenes.ShipYard;
 using TimberTide.Scenes.Sound;
 
 namespace TimberTide.Game.Tests.Menus;
@@ -106,6 +107,37 @@ public class SoundCueTests
         game.Frames(150); // the crew is taken ashore 2 s after the sinking
         Assert.Equal(GameSounds.IslandTune, audio.CurrentMusic);
         Assert.Equal(1, audio.PlayCount(GameSounds.CannonShot));
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_ship_yard_s_fight_is_heard_as_the_sea_battle_is()
+    {
+        var game = new GameFixture();
+        game.StartGame(); // from the title, as a player comes: the saved record is read first
+        game.Engine.LoadNow(ShipYardScene.Name);
+        game.Frames(3);
+        var audio = GameAudio.Of(game.Engine);
+        var fight = game.Engine.FindComponent<YardFight>()!;
+        // As the ship's launch does: the fleet sets out and the finished ship takes to the water.
+        fight.PlayerShip.SceneObject.SetActive(true);
+        fight.Dispatcher.SetActive(true);
+        game.Frames(2);
+
+        var ball = game.Engine.FindWithTag("CannonBallPool")!.GetComponent<CannonBallsPool>()!.GetCannonBall()!;
+        ball.SetActive(true);
+        game.Frames(1);
+        Assert.Equal(1, audio.PlayCount(GameSounds.CannonShot));
+
+        // One of the ships that have sailed out (others wait for their turn).
+        var enemy = fight.Enemies.First(ship => ship.SceneObject.ActiveInHierarchy);
+        enemy.TakeHit(enemy.health);
+        game.Frames(60);
+        Assert.Equal(1, audio.PlayCount(GameSounds.Explosion));
+
+        fight.PlayerShip.TakeHit(fight.PlayerShip.health);
+        game.Frames(60);
+        Assert.Equal(2, audio.PlayCount(GameSounds.Explosion));
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
