@@ -33,6 +33,13 @@ internal static class SeaHud
             multiplier.SetParent(top.Transform, keepWorldPose: false);
             multiplier.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 30));
         }
+        // Its meaning reads into the bar from the left, inside the top bar, where it covers no water.
+        if (screen.Transform.Find("Multiplier meaning") is { } meaning)
+        {
+            meaning.SetParent(top.Transform, keepWorldPose: false);
+            meaning.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-126, 0), new Vector2(360, 22), new Vector2(1, 0.5f));
+            meaning.SceneObject.GetComponent<Text>()!.Alignment = TextAnchor.MiddleRight;
+        }
         var holder = Hud.Element(screen, "Enemy pointers", r => r.Stretch(Vector2.Zero, Vector2.One));
         var feed = holder.AddComponent<EnemyPointers>();
         foreach (var enemy in enemies)

@@ -24,6 +24,9 @@ public class SeaDisplayLayoutTests
     private static bool Inside(UiRect inner, UiRect outer) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     [Fact]
     public void The_ships_left_and_the_reward_bar_stand_in_the_top_bar_above_the_steering_area_and_pointers_keep_below_it()
     {
@@ -36,6 +39,11 @@ public class SeaDisplayLayoutTests
 
         Assert.True(Inside(Frame(top.Transform.Find("Ships left")!.SceneObject), bar));
         Assert.True(Inside(Frame(ui.multiplierBar.Transform.Parent!.SceneObject), bar));
+        // The bonus bar's meaning reads beside it, in the bar, touching neither the bar nor the count.
+        var meaning = Frame(top.Transform.Find("Multiplier meaning")!.SceneObject);
+        Assert.True(Inside(meaning, bar), $"{meaning} {bar}");
+        Assert.False(Overlap(meaning, Frame(ui.multiplierBar.Transform.Parent!.SceneObject)));
+        Assert.False(Overlap(meaning, Frame(top.Transform.Find("Ships left")!.SceneObject)));
         Assert.Equal(1280 - 24, bar.Width);
         // Below the bar the screen is the battle's and the stick's: the ship joystick starts 90 units down.
         Assert.True(bar.Y + bar.Height <= Frame(ui.shipJoystick).Y, $"{bar} {Frame(ui.shipJoystick)}");
