@@ -45,6 +45,21 @@ internal sealed class GameFixture
         Frames(frames);
     }
 
+    /// <summary>
+    /// The managed bytes that frames allocate in all, the physics world's own step left out: that step is the
+    /// physics library's and is measured on its own.
+    /// </summary>
+    public long BytesOfFramesBesidesPhysics(int count)
+    {
+        Engine.MeteredSystem = Engine.Get<PhysicsWorld>();
+        Engine.MeteredBytes = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(count);
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        Engine.MeteredSystem = null;
+        return total - Engine.MeteredBytes;
+    }
+
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)

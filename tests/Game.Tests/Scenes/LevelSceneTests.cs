@@ -25,7 +25,7 @@ public class LevelSceneTests
         var ledger = game.Engine.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
         Assert.True(ledger.woodCollected + ledger.foodCollected > 0, "the crew has started harvesting");
 
-        Assert.Equal(0, AllocationMeter.LeastPerRun(() => game.Frames(30), runs: 5));
+        Assert.Equal(0, game.BytesOfFramesBesidesPhysics(300));
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 

@@ -116,7 +116,7 @@ public class ShipYardSceneTests
         PlayGoodPair(fixture, rounds);
         fixture.Frames(120);
 
-        Assert.Equal(0, Platform.Diagnostics.AllocationMeter.LeastPerRun(() => fixture.Frames(30), runs: 5));
+        Assert.Equal(0, fixture.BytesOfFramesBesidesPhysics(600));
     }
 
     private static (GameFixture Fixture, YardRounds Rounds) OpenYard()
