@@ -49,15 +49,18 @@ internal sealed class GameFixture
     /// The managed bytes that frames allocate in all, the physics world's own step left out: that step is the
     /// physics library's and is measured on its own.
     /// </summary>
-    public long BytesOfFramesBesidesPhysics(int count)
+    public long BytesOfFramesBesidesPhysics(int count) => BytesBesidesPhysics(Engine, () => Frames(count));
+
+    /// <summary>The managed bytes the work allocates in all, less those of the engine's physics world stepping.</summary>
+    public static long BytesBesidesPhysics(Engine engine, Action work)
     {
-        Engine.MeteredSystem = Engine.Get<PhysicsWorld>();
-        Engine.MeteredBytes = 0;
+        engine.MeteredSystem = engine.Get<PhysicsWorld>();
+        engine.MeteredBytes = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(count);
+        work();
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
-        Engine.MeteredSystem = null;
-        return total - Engine.MeteredBytes;
+        engine.MeteredSystem = null;
+        return total - engine.MeteredBytes;
     }
 
     public void Frames(int count)
