@@ -59,6 +59,10 @@ public class IslandUIController : Component
 
     public void SetCapacity(int capacity)
     {
+        if (capacity == startingCapacity)
+        {
+            return;
+        }
         startingCapacity = capacity;
         for (var count = 0; count <= Math.Min(capacity, 1000); count++)
         {

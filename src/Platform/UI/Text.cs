@@ -33,14 +33,15 @@ public sealed class Text : Graphic
 
     public Rgba OutlineColor { get; set; } = new(0, 0, 0, 220);
 
-    /// <summary>The value as zero-terminated UTF-8, encoded once per change so drawing allocates nothing.</summary>
+    /// <summary>The value as zero-terminated UTF-8 (the buffer may run on past the zero), encoded once per change so drawing allocates nothing.</summary>
     internal byte[] Utf8 { get; private set; } = [0];
 
-    // A line that changes as the game goes (a count, a timer) reuses its buffer while the new value fits.
+    // A line that changes as the game goes (a count, a timer) reuses its buffer while the new value fits; the
+    // text ends at its zero, not at the buffer's end.
     private static byte[] Encode(string text, byte[] buffer)
     {
         var count = Encoding.UTF8.GetByteCount(text);
-        if (count + 1 != buffer.Length)
+        if (count + 1 > buffer.Length)
         {
             buffer = new byte[count + 1];
         }

@@ -30,6 +30,37 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void Unloading_the_hold_a_second_time_allocates_nothing_besides_the_physics_step()
+    {
+        var game = new GameFixture();
+        game.Engine.Register(new IslandAutoplay());
+        game.Engine.Scenes.ReplaceNextLoad("Level 8.1");
+        game.StartGame();
+        static int Delivered() => SaveManager.instance!.state.amountOfWood + SaveManager.instance.state.amountOfFood;
+        var start = Delivered();
+        for (var frame = 0; frame < 4000 && Delivered() == start; frame++)
+        {
+            game.Frames(1);
+        }
+        game.Frames(300);
+        var first = Delivered();
+        Assert.True(first > start, "the crew unloaded its first hold");
+
+        var bytes = GameFixture.BytesBesidesPhysics(game.Engine, () =>
+        {
+            for (var frame = 0; frame < 4000 && Delivered() < first + 2; frame++)
+            {
+                game.Frames(1);
+            }
+            game.Frames(60);
+        });
+
+        Assert.True(Delivered() >= first + 2, "the crew unloaded again");
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Setting_sail_from_the_store_closes_it_and_puts_the_battle_ship_at_sea_among_the_enemy_fleet()
     {
         var game = PlayingFirstIsland(seconds: 210);
