@@ -149,9 +149,9 @@ static bool CheckAllocation(int width, int height)
         ("ship yard", "Ship Yard", 600, false, false, true, false),
     ];
     Console.WriteLine();
-    Console.WriteLine($"Managed bytes of a warm frame in the window, F3 read-out shown: the least of {Runs} runs of {RunFrames} frames per frame, and the mean of {TimedFrames} frames:");
-    Console.WriteLine("| case | scene | least per frame | mean per frame |");
-    Console.WriteLine("| ---- | ----- | --------------- | -------------- |");
+    Console.WriteLine($"Managed bytes of a warm frame in the window, F3 read-out shown: the least of {Runs} runs of {RunFrames} frames per frame, and the mean of {TimedFrames} frames, in all and besides the physics world's own step:");
+    Console.WriteLine("| case | scene | least per frame | mean per frame | mean besides the physics world's step |");
+    Console.WriteLine("| ---- | ----- | --------------- | -------------- | ------------------------------------- |");
     var clean = true;
     foreach (var (label, scene, leadIn, island, sea, yard, paused) in cases)
     {
@@ -205,14 +205,18 @@ static bool CheckAllocation(int width, int height)
                 Frame();
             }
         }, Runs);
+        engine.MeteredSystem = engine.Get<PhysicsWorld>();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < TimedFrames; i++)
         {
             Frame();
         }
-        var mean = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)TimedFrames;
+        var all = GC.GetAllocatedBytesForCurrentThread() - before;
+        var mean = all / (double)TimedFrames;
+        var besidesPhysics = (all - engine.MeteredBytes) / (double)TimedFrames;
+        engine.MeteredSystem = null;
         var shown = sea ? $"{engine.Scenes.ActiveSceneName}, {tally.Stage}" : engine.Scenes.ActiveSceneName;
-        Console.WriteLine($"| {label} | {shown} | {least / (double)RunFrames:F1} | {mean:F1} |");
+        Console.WriteLine($"| {label} | {shown} | {least / (double)RunFrames:F1} | {mean:F1} | {besidesPhysics:F1} |");
         clean &= least == 0;
     }
     if (!clean)

@@ -8,8 +8,9 @@ namespace TimberTide.Platform;
 public sealed class DelayedCalls
 {
     private readonly Engine engine;
-    private readonly List<Entry> pending = [];
-    private readonly List<Entry> due = [];
+    // Room for a busy island's calls from the start: a list that grows mid-play allocates in a warm frame.
+    private readonly List<Entry> pending = new(256);
+    private readonly List<Entry> due = new(256);
     private long sequence;
 
     internal DelayedCalls(Engine engine) => this.engine = engine;

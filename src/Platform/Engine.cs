@@ -52,6 +52,12 @@ public sealed partial class Engine
 
     internal long DelayedCallPass { get; private set; }
 
+    /// <summary>A system whose own managed allocations are counted into <see cref="MeteredBytes"/> (a diagnostic).</summary>
+    public EngineSystem? MeteredSystem { get; set; }
+
+    /// <summary>The bytes the <see cref="MeteredSystem"/> allocated on the frame's thread while it ran.</summary>
+    public long MeteredBytes { get; set; }
+
     // Services and systems.
 
     /// <summary>
@@ -136,7 +142,16 @@ public sealed partial class Engine
         {
             try
             {
-                running[i].Run();
+                if (running[i] == MeteredSystem)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    running[i].Run();
+                    MeteredBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                else
+                {
+                    running[i].Run();
+                }
             }
             catch (Exception error)
             {

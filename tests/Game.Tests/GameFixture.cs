@@ -45,6 +45,24 @@ internal sealed class GameFixture
         Frames(frames);
     }
 
+    /// <summary>
+    /// The managed bytes that frames allocate in all, the physics world's own step left out: that step is the
+    /// physics library's and is measured on its own.
+    /// </summary>
+    public long BytesOfFramesBesidesPhysics(int count) => BytesBesidesPhysics(Engine, () => Frames(count));
+
+    /// <summary>The managed bytes the work allocates in all, less those of the engine's physics world stepping.</summary>
+    public static long BytesBesidesPhysics(Engine engine, Action work)
+    {
+        engine.MeteredSystem = engine.Get<PhysicsWorld>();
+        engine.MeteredBytes = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        engine.MeteredSystem = null;
+        return total - engine.MeteredBytes;
+    }
+
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)

@@ -205,12 +205,31 @@ public partial class Player
         }
     }
 
+    // Pieces that reached the ship wait to be thrown again, so that unloading allocates nothing once warm.
+    private readonly Stack<ResourceMoving> spareLogs = new(16);
+    private readonly Stack<ResourceMoving> spareFruit = new(16);
+
     private void SendFlying(SceneObject piece, Template template)
     {
         var place = piece.Transform;
-        var copy = Instantiate(template, place.Position, place.Rotation, place.Parent);
-        copy.Transform.LocalScale = place.LocalScale;
-        copy.Transform.Detach();
+        var spares = template == foodVisualTemplate ? spareFruit : spareLogs;
+        if (spares.TryPop(out var spare))
+        {
+            // A waiting piece keeps the size it was first thrown at: the same stack's, in the world.
+            spare.Transform.Position = place.Position;
+            spare.Transform.Rotation = place.Rotation;
+            spare.Relaunch();
+        }
+        else
+        {
+            var copy = Instantiate(template, place.Position, place.Rotation, place.Parent);
+            copy.Transform.LocalScale = place.LocalScale;
+            copy.Transform.Detach();
+            if (copy.GetComponent<ResourceMoving>() is { } moving)
+            {
+                moving.spares = spares;
+            }
+        }
         piece.SetActive(false);
     }
 

@@ -115,5 +115,10 @@ public partial class Player : Component
         spawnPoints = FindWithTag(Tags.SpawnPoints)!.GetComponent<SpawnPoints>()!;
         originalPosition = Transform.Position;
         originalHealth = health;
+        // The hand-over operations are looked up once here rather than at the first piece of each kind.
+        foreach (var kind in (ReadOnlySpan<string>)["Wood", "Food", "Gold"])
+        {
+            Operations.Find(GetType(), IncreaseOperations.GetOrAdd(kind, static kind => "Increase" + kind + "Amount"));
+        }
     }
 }

@@ -15,6 +15,9 @@ public class ResourceMoving : Component
     public float jumpForce = 3f;
     public bool isDelievered;
 
+    /// <summary>Where a delivered piece waits to be thrown again; without one it is removed.</summary>
+    public Stack<ResourceMoving>? spares;
+
     protected override void OnStart()
     {
         if (FindWithTag(Tags.DropPoint) is { } dropPoint)
@@ -22,6 +25,14 @@ public class ResourceMoving : Component
             target = dropPoint.Transform;
         }
         GetComponent<RigidBody>()!.Velocity += new Vector3(0f, jumpForce, 0f);
+    }
+
+    /// <summary>Throws a waiting piece again from where it now stands, as a new piece is thrown.</summary>
+    public void Relaunch()
+    {
+        isDelievered = false;
+        SceneObject.SetActive(true);
+        GetComponent<RigidBody>()!.Velocity = new Vector3(0f, jumpForce, 0f);
     }
 
     protected override void OnPhysicsStep()
@@ -42,6 +53,12 @@ public class ResourceMoving : Component
         }
         isDelievered = true;
         other.SceneObject.GetComponent<DropPoint>()!.TurnOnResource(type);
-        Destroy(SceneObject);
+        if (spares is null)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        SceneObject.SetActive(false);
+        spares.Push(this);
     }
 }

@@ -57,7 +57,18 @@ public class IslandUIController : Component
 
     protected override void OnFrame() => timeCounter += Time.DeltaTime;
 
-    public void SetCapacity(int capacity) => startingCapacity = capacity;
+    public void SetCapacity(int capacity)
+    {
+        if (capacity == startingCapacity)
+        {
+            return;
+        }
+        startingCapacity = capacity;
+        for (var count = 0; count <= Math.Min(capacity, 1000); count++)
+        {
+            CapacityCaption(count, capacity);
+        }
+    }
 
     public void SetCurrentCapacity(int capacity)
     {
@@ -73,11 +84,11 @@ public class IslandUIController : Component
         var cap = startingCapacity;
         if (cur > cap)
         {
-            capacityAmount.Value = Decimal(cap) + "/" + Decimal(cap);
+            capacityAmount.Value = CapacityCaption(cap, cap);
         }
         else
         {
-            capacityAmount.Value = Decimal(cur) + "/" + Decimal(cap);
+            capacityAmount.Value = CapacityCaption(cur, cap);
             isPlayingAnimation = false;
         }
         capacityBar.FillAmount = (float)cur / cap;
@@ -246,4 +257,17 @@ public class IslandUIController : Component
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // The hold's count changes with every piece; each caption is made once, so a piece taken allocates nothing.
+    private static readonly Dictionary<(int Current, int Capacity), string> CapacityCaptions = [];
+
+    private static string CapacityCaption(int current, int capacity)
+    {
+        if (!CapacityCaptions.TryGetValue((current, capacity), out var caption))
+        {
+            caption = Decimal(current) + "/" + Decimal(capacity);
+            CapacityCaptions[(current, capacity)] = caption;
+        }
+        return caption;
+    }
 }

@@ -22,6 +22,7 @@ public class Stats : Component
     public bool isEnemy = true;
     public int originalHealth;
     public bool isDestroyed;
+    private SceneObject? blast;
 
     protected override void OnStart()
     {
@@ -31,6 +32,21 @@ public class Stats : Component
             health *= state.crewLevel + state.crewNumber;
         }
         originalHealth = health;
+        // The blast is made ready here, so that a sinking in the middle of a fight allocates nothing.
+        if (explosionParticle is not null)
+        {
+            blast = explosionParticle.Build();
+            blast.SetActive(false);
+            Engine.Add(blast);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (blast is { ActiveSelf: false, IsDestroyed: false })
+        {
+            Destroy(blast);
+        }
     }
 
     // A sinking ship still shows its hits but never sinks again, so it is counted once.
@@ -63,9 +79,9 @@ public class Stats : Component
         }
         // The blast stands where the ship was, at the height its template gives it.
         var position = Transform.Position;
-        var blast = explosionParticle.Build();
+        blast ??= Engine.Add(explosionParticle.Build());
         blast.Transform.Position = new Vector3(position.X, blast.Transform.Position.Y, position.Z);
-        Engine.Add(blast);
+        blast.SetActive(true);
         if (isEnemy)
         {
             SceneObject.SetActive(false);

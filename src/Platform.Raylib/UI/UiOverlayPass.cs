@@ -125,7 +125,7 @@ public sealed class UiOverlayPass : IOverlayPass, IUiVisitor, IDisposable
     private void DrawText(Text text, UiRect rect, float unitScale)
     {
         var color = ToColor(text.DisplayColor);
-        if (color.A == 0 || text.Utf8.Length <= 1)
+        if (color.A == 0 || text.Utf8[0] == 0)
         {
             return;
         }

@@ -19,7 +19,7 @@ public sealed class Text : Graphic
                 return;
             }
             this.value = value;
-            Utf8 = Encode(value);
+            Utf8 = Encode(value, Utf8);
         }
     }
 
@@ -33,13 +33,20 @@ public sealed class Text : Graphic
 
     public Rgba OutlineColor { get; set; } = new(0, 0, 0, 220);
 
-    /// <summary>The value as zero-terminated UTF-8, encoded once per change so drawing allocates nothing.</summary>
+    /// <summary>The value as zero-terminated UTF-8 (the buffer may run on past the zero), encoded once per change so drawing allocates nothing.</summary>
     internal byte[] Utf8 { get; private set; } = [0];
 
-    private static byte[] Encode(string text)
+    // A line that changes as the game goes (a count, a timer) reuses its buffer while the new value fits; the
+    // text ends at its zero, not at the buffer's end.
+    private static byte[] Encode(string text, byte[] buffer)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
+        var count = Encoding.UTF8.GetByteCount(text);
+        if (count + 1 > buffer.Length)
+        {
+            buffer = new byte[count + 1];
+        }
+        Encoding.UTF8.GetBytes(text, buffer);
+        buffer[count] = 0;
+        return buffer;
     }
 }

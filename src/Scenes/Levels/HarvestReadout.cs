@@ -18,7 +18,18 @@ public sealed class HarvestReadout : Component
 
     private int shown = -1;
 
+    // Every caption of the island made at the start, so that the harvest moving on allocates nothing.
+    private readonly string[] captions = new string[101];
+
     public static string CaptionFor(int level, int percent) => string.Create(CultureInfo.InvariantCulture, $"ISLAND {level}   {percent}%");
+
+    protected override void OnStart()
+    {
+        for (var percent = 0; percent < captions.Length; percent++)
+        {
+            captions[percent] = CaptionFor(level, percent);
+        }
+    }
 
     protected override void OnLateFrame()
     {
@@ -26,7 +37,7 @@ public sealed class HarvestReadout : Component
         if (percent != shown)
         {
             shown = percent;
-            caption.Value = CaptionFor(level, percent);
+            caption.Value = percent >= 0 && percent < captions.Length ? captions[percent] : CaptionFor(level, percent);
         }
     }
 }

@@ -308,7 +308,7 @@ public class PlayerMovementTests
         rig.Release();
         rig.Run(5);
 
-        Assert.Equal(0, AllocationMeter.LeastPerRun(() => rig.Run(10)));
+        Assert.Equal(0, GameFixture.BytesBesidesPhysics(rig.Engine, () => rig.Run(120)));
         Assert.True(chaser.Movement.isMoving);
         Assert.True(unseen.Movement.shouldCount);
         Assert.False(leader.Movement.isMoving);

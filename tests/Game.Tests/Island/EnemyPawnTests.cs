@@ -251,7 +251,7 @@ public class EnemyPawnTests
         rig.AddCrewBody("Crew", new Vector3(1.9f, 0f, 0f));
         rig.Rig.Run(120);
 
-        Assert.Equal(0, AllocationMeter.LeastPerRun(() => rig.Rig.Run(80)));
+        Assert.Equal(0, GameFixture.BytesBesidesPhysics(rig.Rig.Engine, () => rig.Rig.Run(240)));
         Assert.True(rig.Movement.shouldMove);
     }
 

@@ -25,7 +25,38 @@ public class LevelSceneTests
         var ledger = game.Engine.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
         Assert.True(ledger.woodCollected + ledger.foodCollected > 0, "the crew has started harvesting");
 
-        Assert.Equal(0, AllocationMeter.LeastPerRun(() => game.Frames(30), runs: 5));
+        Assert.Equal(0, game.BytesOfFramesBesidesPhysics(300));
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Unloading_the_hold_a_second_time_allocates_nothing_besides_the_physics_step()
+    {
+        var game = new GameFixture();
+        game.Engine.Register(new IslandAutoplay());
+        game.Engine.Scenes.ReplaceNextLoad("Level 8.1");
+        game.StartGame();
+        static int Delivered() => SaveManager.instance!.state.amountOfWood + SaveManager.instance.state.amountOfFood;
+        var start = Delivered();
+        for (var frame = 0; frame < 4000 && Delivered() == start; frame++)
+        {
+            game.Frames(1);
+        }
+        game.Frames(300);
+        var first = Delivered();
+        Assert.True(first > start, "the crew unloaded its first hold");
+
+        var bytes = GameFixture.BytesBesidesPhysics(game.Engine, () =>
+        {
+            for (var frame = 0; frame < 4000 && Delivered() < first + 2; frame++)
+            {
+                game.Frames(1);
+            }
+            game.Frames(60);
+        });
+
+        Assert.True(Delivered() >= first + 2, "the crew unloaded again");
+        Assert.Equal(0, bytes);
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 

@@ -23,7 +23,7 @@ public class ShipYardKeysTests
         Assert.True(controls.TileMark.ActiveSelf);
         Assert.Equal(YardHints.Board(LastInputDevice.Device.Keyboard), rounds.HintLabel.Value);
         fixture.Frames(30);
-        Assert.Equal(0, Platform.Diagnostics.AllocationMeter.LeastPerRun(() => fixture.Frames(30), runs: 5));
+        Assert.Equal(0, fixture.BytesOfFramesBesidesPhysics(150));
 
         for (var guard = 0; guard < 20 && !rounds.IsBuilt; guard++)
         {

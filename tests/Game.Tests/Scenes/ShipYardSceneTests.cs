@@ -116,7 +116,31 @@ public class ShipYardSceneTests
         PlayGoodPair(fixture, rounds);
         fixture.Frames(120);
 
-        Assert.Equal(0, Platform.Diagnostics.AllocationMeter.LeastPerRun(() => fixture.Frames(30), runs: 5));
+        Assert.Equal(0, fixture.BytesOfFramesBesidesPhysics(600));
+    }
+
+    [Fact]
+    public void Sinking_an_enemy_in_the_yard_fight_allocates_nothing()
+    {
+        var fixture = new GameFixture();
+        fixture.Engine.Register(new TimberTide.Scenes.Autoplay.YardAutoplay());
+        fixture.Engine.LoadNow(ShipYardScene.Name);
+        var fight = fixture.Engine.FindComponent<YardFight>()!;
+        for (var frame = 0; frame < 3000 && !fight.IsStarted; frame++)
+        {
+            fixture.Frames(1);
+        }
+        Assert.True(fight.IsStarted, "the bot built the ship and the fleet set out");
+        fixture.Frames(30);
+        // The first sinking is left out: a ship's first switch-off fills the engine's lists once.
+        fight.Enemies.First(static enemy => enemy.SceneObject.ActiveSelf && enemy.health > 0).health = 0;
+        fixture.Frames(30);
+        var enemy = fight.Enemies.First(static enemy => enemy.SceneObject.ActiveSelf && enemy.health > 0);
+        enemy.health = 0;
+
+        Assert.Equal(0, fixture.BytesOfFramesBesidesPhysics(30));
+        Assert.False(enemy.SceneObject.ActiveSelf);
+        Assert.Contains(fixture.Engine.Roots, static root => root.ActiveSelf && root.GetComponent<TimberTide.Scenes.Levels.BurstOnStart>() is not null);
     }
 
     private static (GameFixture Fixture, YardRounds Rounds) OpenYard()

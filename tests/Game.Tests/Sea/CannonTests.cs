@@ -208,8 +208,14 @@ public class CannonTests
         var trigger = SeaRig.Child(player.SceneObject, "Volume", Vector3.Zero).AddComponent(new PlayerCannonTrigger { reloadingTime = 0.2f });
         trigger.cannons.Add(rig.Cannon(player.SceneObject, new Vector3(0, 1, 2), isEnemy: false));
         trigger.enemies.Add(enemy.Transform);
-        rig.Run(60);
+        // The enemy stays afloat for the whole stretch: its sinking is an event of its own.
+        enemy.health = 1_000_000;
+        // Past the first island's opening hints, whose first showing sets up their parts once.
+        rig.Run(300);
 
-        Assert.Equal(0, AllocationMeter.LeastPerRun(() => rig.Run(30), runs: 3));
+        var health = enemy.health;
+
+        Assert.Equal(0, GameFixture.BytesBesidesPhysics(rig.Engine, () => rig.Run(300)));
+        Assert.True(enemy.health < health, "the volleys went on hitting");
     }
 }
