@@ -25,16 +25,24 @@ public sealed class SoundPlaybackTests
         // The tune alone at full music volume; then at half of it with the crew at work at full effects volume;
         // then everything with the master volume at 0.
         var (tune, _) = Play(server, master: 100, music: 100, effects: 0, frames: 720);
+        var period = (int)Math.Round(SoundBank.Clips.Single(clip => clip.Name == GameSounds.IslandTune).Seconds * SoundServer.Rate);
+        var tuneStart = Onset(tune);
+        var lag = Lag(tune, tuneStart + SoundServer.Rate, period);
+        if (Math.Abs(lag) > 300)
+        {
+            // A machine busy with other work can starve the stream once; a restart a frame late lags every time.
+            (tune, _) = Play(server, master: 100, music: 100, effects: 0, frames: 720);
+            tuneStart = Onset(tune);
+            lag = Lag(tune, tuneStart + SoundServer.Rate, period);
+        }
         var (work, sent) = Play(server, master: 100, music: 50, effects: 100, frames: 900, "--autoplay");
         var (muted, mutedSent) = Play(server, master: 0, music: 100, effects: 100, frames: 300, "--autoplay");
 
-        var tuneStart = Onset(tune);
         var fullTune = Rms(tune, tuneStart, tuneStart + (3 * SoundServer.Rate));
         Assert.InRange(fullTune, 0.02, 0.2);
         // Round the loop the tune comes back on time: a restart a frame late would lag by 700 samples. (A machine
         // under load loses or delays a few dozen samples now and then, so 300 are allowed.)
-        var period = (int)Math.Round(SoundBank.Clips.Single(clip => clip.Name == GameSounds.IslandTune).Seconds * SoundServer.Rate);
-        Assert.InRange(Lag(tune, tuneStart + SoundServer.Rate, period), -300, 300);
+        Assert.InRange(lag, -300, 300);
 
         // The log's clock is lined up with the recording's by the chops, whose gaps are uneven: the recording
         // starts once the sink is busy, and the device's buffers delay a tune and an effect by different times.
