@@ -16,6 +16,8 @@ public sealed class Transform
 
     // The world pose as last worked out; stale while dirty. A dirty transform's children are dirty too.
     private bool dirty = true;
+    // The matrix is worked out only when asked for: most reads want the position or rotation alone.
+    private bool matrixStale = true;
     private Matrix4x4 localToWorld;
     private Vector3 worldPosition;
     private Quaternion worldRotation;
@@ -38,6 +40,11 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            // Physics writes back the poses of resting bodies unchanged every step; they keep their world poses.
+            if (Same(value, localPosition))
+            {
+                return;
+            }
             localPosition = value;
             MarkDirty();
         }
@@ -48,7 +55,12 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (Same(normalized, localRotation))
+            {
+                return;
+            }
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -58,6 +70,10 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (Same(value, localScale))
+            {
+                return;
+            }
             localScale = value;
             MarkDirty();
         }
@@ -118,6 +134,12 @@ public sealed class Transform
         get
         {
             Refresh();
+            if (matrixStale)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                matrixStale = false;
+            }
             return localToWorld;
         }
     }
@@ -236,23 +258,30 @@ public sealed class Transform
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        matrixStale = true;
         if (Parent is null)
         {
-            localToWorld = local;
             worldPosition = localPosition;
             worldRotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorld;
             worldPosition = Parent.TransformPoint(localPosition);
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
             lossyScale = Parent.LossyScale * localScale;
         }
         dirty = false;
     }
+
+    // Bit for bit, so that a signed zero or a non-number still counts as a change.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
 
     private static Vector3 SafeScale(Vector3 scale) => new(
         scale.X == 0 ? 1 : scale.X,

@@ -43,6 +43,8 @@ public sealed class CameraRig : EngineSystem
         }
     }
 
+    internal IReadOnlyList<Camera> Cameras => cameras;
+
     public bool AnyCameraSees(Bounds bounds)
     {
         for (var i = 0; i < cameras.Count; i++)

@@ -8,5 +8,7 @@ public abstract class Renderer : Component
 
     /// <summary>Whether any active camera sees it; a disabled renderer is never visible.</summary>
     public bool IsVisible =>
-        IsActiveAndEnabled && Engine.TryGet<CameraRig>() is { } cameras && cameras.AnyCameraSees(WorldBounds);
+        IsActiveAndEnabled && Engine.TryGet<CameraRig>() is { } cameras && SeenBy(cameras);
+
+    private protected virtual bool SeenBy(CameraRig cameras) => cameras.AnyCameraSees(WorldBounds);
 }

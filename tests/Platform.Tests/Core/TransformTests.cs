@@ -163,6 +163,28 @@ public class TransformTests
         AssertNear(new Vector3(1, 5, 0), leaf.Transform.Position);
     }
 
+    // The matrix is worked out apart from the position, and writing a value already held changes nothing.
+    [Fact]
+    public void The_matrix_follows_a_parent_moved_after_only_the_position_was_read()
+    {
+        var root = new SceneObject("Root");
+        var leaf = new SceneObject("Leaf");
+        leaf.Transform.SetParent(root.Transform, keepWorldPose: false);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Assert.Equal(new Vector3(0, 0, 1), leaf.Transform.LocalToWorld.Translation);
+
+        root.Transform.LocalPosition = new Vector3(3, 0, 0);
+        Assert.Equal(new Vector3(3, 0, 1), leaf.Transform.Position);
+        root.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Assert.Equal(new Vector3(5, 0, 1), leaf.Transform.LocalToWorld.Translation);
+        Assert.Equal(new Vector3(5, 0, 1), leaf.Transform.Position);
+
+        root.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Assert.Equal(new Vector3(5, 0, 1), leaf.Transform.LocalToWorld.Translation);
+        root.Transform.LocalPosition = new Vector3(5, -0f, 0);
+        Assert.True(float.IsNegative(root.Transform.Position.Y));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -66,4 +66,26 @@ public class VisibilityTests
         arm.SetActive(false);
         Assert.False(skinned.IsVisible);
     }
+
+    [Fact]
+    public void A_character_whose_parts_are_each_beside_the_view_is_visible_when_its_box_spans_it()
+    {
+        var scene = new RenderingScene();
+        scene.AddMainCamera(Vector3.Zero, Quaternion.Identity);
+        var character = new SceneObject("Character");
+        var skinned = character.AddComponent<SkinnedMeshRenderer>();
+        foreach (var x in new[] { -60f, 60f })
+        {
+            var hand = new SceneObject("Hand");
+            hand.AddComponent(MeshRenderer.Create(new MeshBuilder("Hand").Box(Vector3.Zero, Vector3.One, Rgba.White).Build()));
+            hand.Transform.SetParent(character.Transform);
+            hand.Transform.LocalPosition = new Vector3(x, 0, 0);
+        }
+        character.Transform.Position = new Vector3(0, 0, 10);
+        scene.Engine.Add(character);
+
+        Assert.True(skinned.IsVisible);
+        character.Transform.Position = new Vector3(0, 0, -10);
+        Assert.False(skinned.IsVisible);
+    }
 }
