@@ -4,6 +4,7 @@ using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.Navigation;
 
 namespace TimberTide.Scenes.Autoplay;
 
@@ -67,6 +68,8 @@ public partial class IslandAutoplay : EngineSystem
     private IslandUIController? display;
     private SceneObject? dropArea;
     private SceneObject? leaderObject;
+    private NavMeshSurface? ground;
+    private readonly List<Vector3> corners = new(64);
     private Errand errand;
 
     // The source aimed at, and whether the leader stands at it.
@@ -163,6 +166,14 @@ public partial class IslandAutoplay : EngineSystem
         display = Engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>();
         dropArea = null;
         leaderObject = null;
+        ground = null;
+        foreach (var root in Engine.Roots)
+        {
+            if (root.GetComponent<NavMeshSurface>() is { RequireGround: true } surface)
+            {
+                ground = surface;
+            }
+        }
         sources.Clear();
         Engine.FindAllWithTag(ledger.stringManager.rawResourcesTag, sources);
         trunks.Clear();
@@ -458,7 +469,27 @@ public partial class IslandAutoplay : EngineSystem
             sidestep = stucks % 2 == 1 ? new Vector2(-heading.Y, heading.X) : new Vector2(heading.Y, -heading.X);
             return Vector2.Zero;
         }
-        return Toward(here, goal);
+        return Toward(here, Waypoint(here, goal));
+    }
+
+    /// <summary>
+    /// Where to head now: the goal itself when nothing stands between, else the first turn of a path round what
+    /// does (a lagoon's shore wall pushed against long enough lets a crowded crew squeeze through into it).
+    /// </summary>
+    private Vector3 Waypoint(Vector3 here, Vector3 goal)
+    {
+        if (ground is null || ground.Raycast(here, goal) || ground.CalculatePath(here, goal, corners) == NavMeshPathStatus.Invalid)
+        {
+            return goal;
+        }
+        foreach (var corner in corners)
+        {
+            if (Flat(corner - here).LengthSquared() > 1f)
+            {
+                return corner;
+            }
+        }
+        return goal;
     }
 
     private void ResetSteering()
