@@ -17,14 +17,17 @@ public sealed class AutoplayLevelTests : IDisposable
 
     // The first island from a fresh record, and the last, with the most sources and pawns, with a crew that has
     // come that far (a fresh crew of one stands no chance against the last island's pawns). The island bot alone,
-    // so the run ends at the store.
+    // so the run ends at the store. The ring round a lagoon, on seeds whose crew once squeezed through the lagoon's
+    // shore wall while pressing at it on the straight way to the dock, and stayed trapped inside.
     [Theory]
     [InlineData("Level 1.1", 1, 1)]
+    [InlineData("Level 5.1", 3, 2, 3)]
+    [InlineData("Level 5.1", 3, 2, 4)]
     [InlineData("Level 8.1", 4, 3)]
-    public void The_bot_harvests_the_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes(string scene, int crewNumber, int crewLevel)
+    public void The_bot_harvests_the_island_banks_wood_food_and_gold_and_opens_the_store_within_six_minutes(string scene, int crewNumber, int crewLevel, int seed = 1)
     {
         SaveRecord(crewNumber, crewLevel);
-        var root = PlayIsland(scene);
+        var root = PlayIsland(scene, seed);
 
         Assert.True(root.GetProperty("storeOpen").GetBoolean());
         Assert.Equal("store", root.GetProperty("sea").GetProperty("phase").GetString());

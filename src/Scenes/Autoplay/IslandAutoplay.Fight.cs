@@ -115,13 +115,22 @@ public partial class IslandAutoplay
     private static bool IsLying(SceneObject body, Vector3 leader) =>
         body.GetComponent<Player>() is { isDead: true, isRespawned: true } && Flat(body.Transform.Position - leader).Length() <= ErrandDistance;
 
+    /// <summary>Goals this close together are one place: switching between them keeps the count of tries.</summary>
+    private const float SamePlaceDistance = 1f;
+
     private void Aim(SceneObject goal)
     {
-        if (goal != aside)
+        if (goal == aside)
         {
-            aside = goal;
+            return;
+        }
+        // Two heaps side by side win the nearest in turns as the leader sways; a reset at each turn would keep the
+        // leader pushing into whatever stands in the way, never stepping round it.
+        if (aside is null || Flat(goal.Transform.Position - aside.Transform.Position).Length() > SamePlaceDistance)
+        {
             ResetSteering();
         }
+        aside = goal;
     }
 
     private SceneObject? Nearest(Vector3 here, string tag, Func<SceneObject, Vector3, bool> wanted)
@@ -133,7 +142,7 @@ public partial class IslandAutoplay
         foreach (var candidate in found)
         {
             var distance = Flat(candidate.Transform.Position - here).Length();
-            if (distance < best && wanted(candidate, here))
+            if (distance < best && !passedOver.Contains(candidate) && wanted(candidate, here))
             {
                 best = distance;
                 nearest = candidate;

@@ -4,6 +4,7 @@ using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.Navigation;
 
 namespace TimberTide.Scenes.Autoplay;
 
@@ -48,6 +49,9 @@ public partial class IslandAutoplay : EngineSystem
     private const float UnloadSeconds = 4f;
     private const float StoreSeconds = 1.5f;
 
+    /// <summary>A hold that has not changed for this long means the goal brings nothing: the bot turns to another.</summary>
+    public const float NoProgressSeconds = 60f;
+
     /// <summary>Leaving the drop area to enter it afresh: this far from its centre, or for this long at most.</summary>
     private const float LeaveDistance = 3f;
     private const float LeaveSeconds = 4f;
@@ -56,12 +60,16 @@ public partial class IslandAutoplay : EngineSystem
     private readonly List<SceneObject> sources = [];
     private readonly List<Transform?> trunks = [];
     private readonly List<SceneObject> skipped = [];
+    // Fights, revivals and heaps given up on for bringing nothing, until the next unload.
+    private readonly List<SceneObject> passedOver = [];
 
     // Found once per level (or again when gone), so that a frame searches the scene for nothing.
     private LevelManager? level;
     private IslandUIController? display;
     private SceneObject? dropArea;
     private SceneObject? leaderObject;
+    private NavMeshSurface? ground;
+    private readonly List<Vector3> corners = new(64);
     private Errand errand;
 
     // The source aimed at, and whether the leader stands at it.
@@ -85,6 +93,10 @@ public partial class IslandAutoplay : EngineSystem
     private Vector2 sidestep;
     private float passLeftSeconds;
     private Vector2 heading;
+
+    // The hold as last seen, and how long it has stayed so.
+    private int hold;
+    private float quietSeconds;
 
     private enum Errand
     {
@@ -130,6 +142,7 @@ public partial class IslandAutoplay : EngineSystem
         {
             return Vector2.Zero;
         }
+        WatchProgress(seconds);
         // The game's own share is recomputed only when the leader banks, so the standing sources are counted here too.
         var harvested = 1f - ((float)Standing() / sources.Count);
         if (errand != Errand.Finish && (harvested >= HarvestedShare || level.percentOfCollectedResource >= HarvestedShare))
@@ -153,6 +166,14 @@ public partial class IslandAutoplay : EngineSystem
         display = Engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>();
         dropArea = null;
         leaderObject = null;
+        ground = null;
+        foreach (var root in Engine.Roots)
+        {
+            if (root.GetComponent<NavMeshSurface>() is { RequireGround: true } surface)
+            {
+                ground = surface;
+            }
+        }
         sources.Clear();
         Engine.FindAllWithTag(ledger.stringManager.rawResourcesTag, sources);
         trunks.Clear();
@@ -161,7 +182,10 @@ public partial class IslandAutoplay : EngineSystem
             trunks.Add(source.GetComponentInChildren<Resource>()?.Transform);
         }
         skipped.Clear();
+        passedOver.Clear();
         braveAll = false;
+        hold = ledger.filledCapacity;
+        quietSeconds = 0f;
         Begin(Errand.Harvest);
     }
 
@@ -306,6 +330,43 @@ public partial class IslandAutoplay : EngineSystem
         return nearest;
     }
 
+    /// <summary>
+    /// Progress is any change in the crew's hold (a piece chopped or picked up, an unload); without any for a while
+    /// the bot gives up its goal: the fight, revival or heap it is after, else the source, else the visit of the
+    /// drop area, which it leaves to enter afresh.
+    /// </summary>
+    private void WatchProgress(float seconds)
+    {
+        if (level!.filledCapacity != hold)
+        {
+            hold = level.filledCapacity;
+            quietSeconds = 0f;
+            return;
+        }
+        if ((quietSeconds += seconds) < NoProgressSeconds)
+        {
+            return;
+        }
+        quietSeconds = 0f;
+        if (aside is not null)
+        {
+            passedOver.Add(aside);
+            aside = null;
+            isAtSource = false;
+        }
+        else if (errand == Errand.Harvest && target is not null)
+        {
+            Skip();
+        }
+        else if (errand != Errand.Harvest)
+        {
+            visit = Visit.Leave;
+            visitSeconds = 0f;
+        }
+        ResetSteering();
+        Engine.Log.Info($"The island bot's hold has not changed for {NoProgressSeconds:0} s; it turns to another goal.");
+    }
+
     private void Skip()
     {
         skipped.Add(target!);
@@ -340,6 +401,7 @@ public partial class IslandAutoplay : EngineSystem
                 visitSeconds += seconds;
                 if (errand == Errand.Unload && visitSeconds >= SettleSeconds && !level!.GetIsFilled())
                 {
+                    passedOver.Clear();
                     Begin(Errand.Harvest);
                 }
                 else if (visitSeconds >= (errand == Errand.Unload ? UnloadSeconds : StoreSeconds))
@@ -407,7 +469,27 @@ public partial class IslandAutoplay : EngineSystem
             sidestep = stucks % 2 == 1 ? new Vector2(-heading.Y, heading.X) : new Vector2(heading.Y, -heading.X);
             return Vector2.Zero;
         }
-        return Toward(here, goal);
+        return Toward(here, Waypoint(here, goal));
+    }
+
+    /// <summary>
+    /// Where to head now: the goal itself when nothing stands between, else the first turn of a path round what
+    /// does (a lagoon's shore wall pushed against long enough lets a crowded crew squeeze through into it).
+    /// </summary>
+    private Vector3 Waypoint(Vector3 here, Vector3 goal)
+    {
+        if (ground is null || ground.Raycast(here, goal) || ground.CalculatePath(here, goal, corners) == NavMeshPathStatus.Invalid)
+        {
+            return goal;
+        }
+        foreach (var corner in corners)
+        {
+            if (Flat(corner - here).LengthSquared() > 1f)
+            {
+                return corner;
+            }
+        }
+        return goal;
     }
 
     private void ResetSteering()

@@ -1,5 +1,8 @@
 using System.Numerics;
 using TimberTide.Game.Tests.Crew;
+using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Game.Tests.Autoplay;
 
@@ -249,5 +252,28 @@ public class IslandAutoplayTests
         Assert.Equal(Vector2.Zero, world.Stick);
         Assert.Equal(float.NaN, world.Ledger.percentOfCollectedResource);
         Assert.False(world.Island.Ui.storePanel.ActiveInHierarchy);
+    }
+
+    // A heap sealed inside a rock can never be picked up: the bot, after it first, must notice that a minute brings
+    // nothing into the hold and turn to the source rather than push at the rock for the rest of the level.
+    [Fact]
+    public void A_heap_that_a_minute_brings_no_nearer_to_the_hold_is_given_up_for_the_source()
+    {
+        var world = new AutoplayIsland([new(-4f, 0f, 9f)]);
+        var heap = world.Engine.Add(new SceneObject("Dropped wood") { Tag = world.Island.Names.resourceDroppedTag });
+        heap.Transform.Position = new Vector3(5f, 0.5f, 4f);
+        // Tall, so that pressing on it never lifts the leader in this world without gravity.
+        world.Wall(new Vector3(5f, 0f, 4f), new Vector3(3f, 40f, 3f));
+        world.Run();
+        Assert.Equal(world.StickToward(heap.Transform.Position).X, world.Stick.X, Tolerance);
+
+        Assert.False(world.RunUntil(() => world.Leader.Player.isChoping, IslandAutoplay.NoProgressSeconds - 5f));
+        Assert.False(world.Island.Game.Log.Contains(LogLevel.Info, "island bot"));
+
+        Assert.True(world.RunUntil(() => world.Leader.Player.isChoping, 20f));
+        Assert.Same(world.Trees[0], world.Leader.Player.currentResource);
+        Assert.True(world.Island.Game.Log.Contains(LogLevel.Info, "island bot's hold has not changed"));
+        Assert.False(heap.IsDestroyed);
+        Assert.Equal(0, world.Engine.Log.ErrorCount);
     }
 }
