@@ -165,15 +165,24 @@ internal sealed class IslandShape
             walls.Add((from, new Vector3(dockGapHalf, 0, -DockShore)));
             walls.Add((new Vector3(-dockGapHalf, 0, -DockShore), to));
         }
-        if (HasMiddle)
-        {
-            for (var i = 0; i < Count; i++)
-            {
-                var (a, b) = (i * MathF.Tau / Count, (i + 1) * MathF.Tau / Count);
-                walls.Add((Point(a, Inner(a) - WallHalf), Point(b, Inner(b) - WallHalf)));
-            }
-        }
         return walls;
+    }
+
+    /// <summary>
+    /// The middle filled solid, as wedges from the walkable ground's inner edge to the centre: a hollow ring of
+    /// walls could be squeezed through by a crew pressing on it, and whoever got inside was shut in for good.
+    /// Each wedge is the edge between two rays and how deep it reaches towards the centre.
+    /// </summary>
+    public List<(Vector3 From, Vector3 To, float Depth)> MiddleFill()
+    {
+        const int Count = 64;
+        var fill = new List<(Vector3, Vector3, float)>(HasMiddle ? Count : 0);
+        for (var i = 0; HasMiddle && i < Count; i++)
+        {
+            var (a, b) = (i * MathF.Tau / Count, (i + 1) * MathF.Tau / Count);
+            fill.Add((Point(a, Inner(a)), Point(b, Inner(b)), MathF.Min(Inner(a), Inner(b))));
+        }
+        return fill;
     }
 
     // Where a ray from the centre runs inside a circle, if it meets it ahead.

@@ -132,6 +132,14 @@ public static class LevelScene
             var wall = Parts.Empty(walls, $"Wall {number++}", (from + to) * 0.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X)));
             wall.AddComponent(new BoxCollider { Size = new Vector3(length + 0.4f, 4, 2 * IslandShape.WallHalf), Center = new Vector3(0, 2, 0) });
         }
+        foreach (var (from, to, depth) in layout.Shape.MiddleFill())
+        {
+            var along = to - from;
+            var edge = (from + to) * 0.5f;
+            var inwards = Vector3.Normalize(layout.Shape.Centre - edge);
+            var wedge = Parts.Empty(walls, $"Middle {number++}", edge + (inwards * (depth * 0.5f)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X)));
+            wedge.AddComponent(new BoxCollider { Size = new Vector3(along.Length() + 0.4f, 4, depth), Center = new Vector3(0, 2, 0) });
+        }
 
         var dock = scene.Add(IslandModels.Dock.Build());
         dock.Transform.Position = LevelLayout.DockPosition;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Progress;
 using TimberTide.Platform.Navigation;
+using TimberTide.Platform.Physics;
 using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Game.Tests.Scenes;
@@ -82,6 +83,35 @@ public class IslandShapeTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_middle_of_a_ring_or_a_cone_is_solid_to_its_edge_so_nobody_can_be_shut_inside(int level)
+    {
+        var shape = LevelLayout.For(level).Shape;
+        if (!shape.HasMiddle)
+        {
+            return;
+        }
+        var world = new RecipeWorld(new LevelRecipe(level) { CrewSize = 1, WithArt = false });
+        world.Game.Frames(2);
+        var physics = world.Game.Engine.Get<PhysicsWorld>();
+        var open = new List<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            var angle = (i + 0.5f) * MathF.Tau / 24;
+            foreach (var share in (float[])[0f, 0.4f, 0.8f, 0.97f])
+            {
+                var spot = shape.Point(angle, share * (shape.Inner(angle) - 0.3f));
+                // From above, the first thing met is the fill's top, 4 up, not the ground.
+                if (!physics.Raycast(spot + new Vector3(0, 10, 0), -Vector3.UnitY, PhysicsWorld.AllLayers, out var hit) || hit.Point.Y < 3.9f)
+                {
+                    open.Add($"{spot}");
+                }
+            }
+        }
+        Assert.True(open.Count == 0, "open ground inside the middle at " + string.Join(", ", open));
     }
 
     [Fact]
