@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> found = [];
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
+    private int colliderCount;
     private int rayLayers;
     private bool rayHitsTriggers;
 
@@ -107,9 +108,16 @@ public sealed partial class PhysicsWorld : EngineSystem
             case Collider collider:
                 collider.World = this;
                 collider.Id = ++nextColliderId;
+                contacts.Reserve(++colliderCount);
                 if (collider.IsActiveAndEnabled)
                 {
                     ColliderChanged(collider);
+                }
+                else
+                {
+                    // Made switched off (a pool's ball or piece): its shape is made now, while the scene loads,
+                    // so that its first time in play costs nothing.
+                    collider.ShapeIn(NearestBody(collider)?.Transform ?? collider.Transform);
                 }
                 break;
             case RigidBody body:
@@ -117,6 +125,10 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (body.IsActiveAndEnabled)
                 {
                     BodyChanged(body);
+                }
+                else
+                {
+                    body.Parked = ParkedBody();
                 }
                 break;
         }
@@ -127,7 +139,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         contacts.ComponentsChanged();
         switch (component)
         {
-            case Collider collider: ColliderChanged(collider); break;
+            case Collider collider:
+                colliderCount--;
+                ColliderChanged(collider);
+                break;
             case RigidBody body: BodyChanged(body); break;
         }
     }
@@ -209,12 +224,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 }
                 else
                 {
-                    // Kept for its return (a pooled ball, an object switched back on): the physics engine cannot
-                    // take a removed body back, and a new one allocates. Static and shapeless, it touches nothing.
-                    simulated.Velocity = JVector.Zero;
-                    simulated.AngularVelocity = JVector.Zero;
-                    simulated.MotionType = MotionType.Static;
-                    Sleep(simulated);
+                    Park(simulated);
                     body.Parked = simulated;
                 }
             }
@@ -234,6 +244,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (collider.IsActiveAndEnabled)
             {
                 Join(collider);
+            }
+            else if (collider.IsDestroyed && collider.ParkedBody is { } parked)
+            {
+                world.Remove(parked);
+                collider.ParkedBody = null;
             }
         }
         pendingColliders.Clear();
@@ -261,7 +276,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         else
         {
             var transform = collider.Transform;
-            var body = world.CreateRigidBody();
+            var body = collider.ParkedBody ?? world.CreateRigidBody();
+            collider.ParkedBody = null;
             body.MotionType = MotionType.Static;
             Sleep(body);
             body.Position = transform.Position.ToJitter();
@@ -276,6 +292,29 @@ public sealed partial class PhysicsWorld : EngineSystem
             staticColliders.Add(collider);
             contacts.Add(shape);
         }
+    }
+
+    /// <summary>A body kept in the world for a rigid body or static collider that is switched off.</summary>
+    private JBody ParkedBody()
+    {
+        var body = world.CreateRigidBody();
+        Park(body);
+        return body;
+    }
+
+    /// <summary>
+    /// Keeps a body for its owner's return (a pooled ball, an object switched back on): the physics engine cannot
+    /// take a removed body back, and a new one allocates. Static, shapeless and asleep, it touches nothing.
+    /// </summary>
+    private void Park(JBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        Sleep(body);
     }
 
     /// <summary>
@@ -300,9 +339,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         contacts.Remove(shape);
         if (collider.StaticBody is { } body)
         {
-            world.Remove(body);
             collider.StaticBody = null;
             staticColliders.Remove(collider);
+            if (collider.IsDestroyed)
+            {
+                world.Remove(body);
+            }
+            else
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                Park(body);
+                collider.ParkedBody = body;
+            }
         }
         else if (collider.AttachedRigidBody is { Body: { } owner } rigidBody)
         {
@@ -319,6 +367,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             reweigh.Add(body);
         }
+    }
+
+    /// <summary>The nearest rigid body on the collider's object or above it, in the world or not.</summary>
+    private static RigidBody? NearestBody(Collider collider)
+    {
+        for (var node = collider.Transform; node is not null; node = node.Parent)
+        {
+            if (node.SceneObject.GetComponent<RigidBody>() is { } body)
+            {
+                return body;
+            }
+        }
+        return null;
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
