@@ -113,22 +113,12 @@ public sealed partial class PhysicsWorld : EngineSystem
                 {
                     ColliderChanged(collider);
                 }
-                else
-                {
-                    // Made switched off (a pool's ball or piece): its shape is made now, while the scene loads,
-                    // so that its first time in play costs nothing.
-                    collider.ShapeIn(NearestBody(collider)?.Transform ?? collider.Transform);
-                }
                 break;
             case RigidBody body:
                 body.World = this;
                 if (body.IsActiveAndEnabled)
                 {
                     BodyChanged(body);
-                }
-                else
-                {
-                    body.Parked = ParkedBody();
                 }
                 break;
         }
@@ -294,14 +284,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>A body kept in the world for a rigid body or static collider that is switched off.</summary>
-    private JBody ParkedBody()
-    {
-        var body = world.CreateRigidBody();
-        Park(body);
-        return body;
-    }
-
     /// <summary>
     /// Keeps a body for its owner's return (a pooled ball, an object switched back on): the physics engine cannot
     /// take a removed body back, and a new one allocates. Static, shapeless and asleep, it touches nothing.
@@ -367,19 +349,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             reweigh.Add(body);
         }
-    }
-
-    /// <summary>The nearest rigid body on the collider's object or above it, in the world or not.</summary>
-    private static RigidBody? NearestBody(Collider collider)
-    {
-        for (var node = collider.Transform; node is not null; node = node.Parent)
-        {
-            if (node.SceneObject.GetComponent<RigidBody>() is { } body)
-            {
-                return body;
-            }
-        }
-        return null;
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
