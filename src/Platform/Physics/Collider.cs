@@ -75,6 +75,9 @@ public abstract class Collider : Component
     /// <summary>The collider's own body while it is static.</summary>
     internal JBody? StaticBody { get; set; }
 
+    /// <summary>The static body kept, without its shape, while the collider is out of the world.</summary>
+    internal JBody? ParkedBody { get; set; }
+
     /// <summary>Where the static body was put last, to notice when code moves the transform.</summary>
     internal Vector3 SyncedPosition { get; set; }
 

@@ -56,6 +56,9 @@ internal sealed class ContactReport : IBroadPhaseFilter
 
     public void Add(ColliderShape shape) => collidersByShape[shape.ShapeId] = shape.Collider;
 
+    /// <summary>Makes room for this many colliders in play at once, so that none joining later grows the table.</summary>
+    public void Reserve(int colliders) => collidersByShape.EnsureCapacity(colliders);
+
     public void Remove(ColliderShape shape) => collidersByShape.Remove(shape.ShapeId);
 
     /// <summary>Called by the engine for every pair whose boxes meet; false keeps the pair away from the solver.</summary>

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> found = [];
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private int nextColliderId;
+    private int colliderCount;
     private int rayLayers;
     private bool rayHitsTriggers;
 
@@ -107,6 +108,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             case Collider collider:
                 collider.World = this;
                 collider.Id = ++nextColliderId;
+                contacts.Reserve(++colliderCount);
                 if (collider.IsActiveAndEnabled)
                 {
                     ColliderChanged(collider);
@@ -127,7 +129,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         contacts.ComponentsChanged();
         switch (component)
         {
-            case Collider collider: ColliderChanged(collider); break;
+            case Collider collider:
+                colliderCount--;
+                ColliderChanged(collider);
+                break;
             case RigidBody body: BodyChanged(body); break;
         }
     }
@@ -209,12 +214,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 }
                 else
                 {
-                    // Kept for its return (a pooled ball, an object switched back on): the physics engine cannot
-                    // take a removed body back, and a new one allocates. Static and shapeless, it touches nothing.
-                    simulated.Velocity = JVector.Zero;
-                    simulated.AngularVelocity = JVector.Zero;
-                    simulated.MotionType = MotionType.Static;
-                    Sleep(simulated);
+                    Park(simulated);
                     body.Parked = simulated;
                 }
             }
@@ -234,6 +234,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (collider.IsActiveAndEnabled)
             {
                 Join(collider);
+            }
+            else if (collider.IsDestroyed && collider.ParkedBody is { } parked)
+            {
+                world.Remove(parked);
+                collider.ParkedBody = null;
             }
         }
         pendingColliders.Clear();
@@ -261,7 +266,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         else
         {
             var transform = collider.Transform;
-            var body = world.CreateRigidBody();
+            var body = collider.ParkedBody ?? world.CreateRigidBody();
+            collider.ParkedBody = null;
             body.MotionType = MotionType.Static;
             Sleep(body);
             body.Position = transform.Position.ToJitter();
@@ -276,6 +282,21 @@ public sealed partial class PhysicsWorld : EngineSystem
             staticColliders.Add(collider);
             contacts.Add(shape);
         }
+    }
+
+    /// <summary>
+    /// Keeps a body for its owner's return (a pooled ball, an object switched back on): the physics engine cannot
+    /// take a removed body back, and a new one allocates. Static, shapeless and asleep, it touches nothing.
+    /// </summary>
+    private void Park(JBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        Sleep(body);
     }
 
     /// <summary>
@@ -300,9 +321,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         contacts.Remove(shape);
         if (collider.StaticBody is { } body)
         {
-            world.Remove(body);
             collider.StaticBody = null;
             staticColliders.Remove(collider);
+            if (collider.IsDestroyed)
+            {
+                world.Remove(body);
+            }
+            else
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                Park(body);
+                collider.ParkedBody = body;
+            }
         }
         else if (collider.AttachedRigidBody is { Body: { } owner } rigidBody)
         {
