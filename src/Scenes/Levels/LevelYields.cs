@@ -11,9 +11,11 @@ internal static class LevelYields
 {
     // Trees, fruit bushes and gold rocks on each level's island, first to eighth. A tree yields 12 wood, a bush 12
     // food and a rock 5 gold; the crew harvests some 85 % of it before it sails. The first island is mostly forest,
-    // so that its wood buys the second ship; later islands add fruit and gold, 32 sources at most.
+    // so that its wood buys the second ship; later islands add fruit and gold, 32 sources at most. Levels 5 and 6
+    // stand more forest again, so that the fourth ship's 600 wood comes by the sixth store and the stores between
+    // are not empty-handed while it is saved for.
     private static readonly (int Trees, int Bushes, int Rocks)[] Sources =
-        [(23, 5, 1), (18, 7, 1), (16, 6, 3), (20, 6, 2), (19, 8, 3), (20, 8, 3), (20, 9, 3), (20, 9, 3)];
+        [(23, 5, 1), (18, 7, 1), (16, 6, 3), (20, 6, 2), (23, 7, 2), (24, 7, 1), (20, 9, 3), (20, 9, 3)];
 
     private static (int Trees, int Bushes, int Rocks) For(int level) => Sources[Math.Clamp(level, 1, Sources.Length) - 1];
 
