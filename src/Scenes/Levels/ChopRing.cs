@@ -26,7 +26,6 @@ public sealed class ChopRing : Component
         .Cylinder(Vector3.Zero, 1f, 1f, 0.03f, 32, Rgba.White)
         .Build();
 
-
     public LevelManager levelManager = null!;
     public MeshRenderer ring = null!;
     public Material[] nearLook = [];
