@@ -48,21 +48,5 @@ public class Enemy : Component
         }
     }
 
-    public void ChangeTargets()
-    {
-        if (isFollowingPlayer)
-        {
-            isFollowingPlayer = false;
-            shipDispatcher.MakePlayerAvailable();
-        }
-        followPoint = shipDispatcher.DrawTargetFor(SceneObject.Name, out var found);
-        if (found)
-        {
-            isFollowingPlayer = followPoint!.SceneObject.Tag == PlayerTag;
-        }
-        if (followPoint.IsNone())
-        {
-            followPoint = shipDispatcher.player;
-        }
-    }
+    public void ChangeTargets() => followPoint = shipDispatcher.ChangeTargetFor(SceneObject.Name, PlayerTag, ref isFollowingPlayer);
 }

@@ -47,23 +47,7 @@ public class EnemyShip : Component
         }
     }
 
-    public void ChangeTargets()
-    {
-        if (isFollowingPlayer)
-        {
-            isFollowingPlayer = false;
-            shipDispatcher.MakePlayerAvailable();
-        }
-        followPoint = shipDispatcher.DrawTargetFor(SceneObject.Name, out var found);
-        if (found)
-        {
-            isFollowingPlayer = followPoint!.SceneObject.Tag == playershipTag;
-        }
-        if (followPoint.IsNone())
-        {
-            followPoint = shipDispatcher.player;
-        }
-    }
+    public void ChangeTargets() => followPoint = shipDispatcher.ChangeTargetFor(SceneObject.Name, playershipTag, ref isFollowingPlayer);
 
     public void ResetPosition() => Transform.Position = originalPosition;
 

@@ -86,6 +86,25 @@ public class ShipDispatcher : Component
         return target;
     }
 
+    /// <summary>
+    /// A ship's change of target, the same for both kinds of enemy ship: the player is let go if the ship was on it,
+    /// a new target is drawn, and without one that stands the ship goes after the player.
+    /// </summary>
+    public Transform? ChangeTargetFor(string shipName, string playerTag, ref bool isFollowingPlayer)
+    {
+        if (isFollowingPlayer)
+        {
+            isFollowingPlayer = false;
+            MakePlayerAvailable();
+        }
+        var target = DrawTargetFor(shipName, out var found);
+        if (found)
+        {
+            isFollowingPlayer = target!.SceneObject.Tag == playerTag;
+        }
+        return target.IsNone() ? player : target;
+    }
+
     public Transform? GetPlayer() => player;
 
     public void MakePlayerAvailable() => isPlayerTaken = false;
