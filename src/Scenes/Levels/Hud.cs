@@ -7,6 +7,7 @@ using TimberTide.Platform.Input;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
+using static TimberTide.Scenes.ArtKit.DisplayColours;
 
 namespace TimberTide.Scenes.Levels;
 
@@ -17,11 +18,6 @@ namespace TimberTide.Scenes.Levels;
 /// </summary>
 internal static class Hud
 {
-    private static readonly Rgba Panel = new(22, 36, 54, 210);
-    private static readonly Rgba Track = new(8, 14, 22, 180);
-    private static readonly Rgba Leaf = Rgba.Hex(0x6CCB4A);
-    private static readonly Rgba Sky = Rgba.Hex(0x3FA7E0);
-    private static readonly Rgba Coral = Rgba.Hex(0xF0643C);
 
     public sealed record Parts(IslandUIController Controller, StoreManager Store, Joystick IslandJoystick, SceneObject FirstBlackScreen);
 
@@ -55,7 +51,7 @@ internal static class Hud
         var full = Element(top, "Full", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(110, 44), new Vector2(0, 0.5f)));
         full.AddComponent(new Text { Value = "FULL!", FontSize = 30, Color = Coral, OutlineWidth = 3 });
         ui.capacityFullGraphic = TwoStateAnimation(full, Animation2D.Pulse("animation", 0.6f, 0.25f));
-        var harvest = Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Rgba.Hex(0xFFC93C), out ui.resourceBar, width: 260);
+        var harvest = Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Yellow, out ui.resourceBar, width: 260);
         StoreMark(harvest);
         harvest.AddComponent(new HarvestReadout { bar = ui.resourceBar, caption = harvest.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!, level = level });
         ui.woodAmount = Counter(top, "Wood", -470);
@@ -75,9 +71,9 @@ internal static class Hud
 
         ui.winScreen = Element(canvasObject, "Win screen", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 360)));
         ui.winScreen.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
-        Label(ui.winScreen, "Title", "VICTORY!", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(500, 70), 52, Rgba.Hex(0xFFC93C));
+        Label(ui.winScreen, "Title", "VICTORY!", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(500, 70), 52, Yellow);
         Label(ui.winScreen, "Coins label", "GOLD WON", new Vector2(0.5f, 0), new Vector2(-90, 140), new Vector2(220, 40), 28, Rgba.White);
-        ui.endCoinAmount = Label(ui.winScreen, "Coins", "0", new Vector2(0.5f, 0), new Vector2(120, 140), new Vector2(160, 40), 32, Rgba.Hex(0xFFC93C));
+        ui.endCoinAmount = Label(ui.winScreen, "Coins", "0", new Vector2(0.5f, 0), new Vector2(120, 140), new Vector2(160, 40), 32, Yellow);
         Label(ui.winScreen, "Sunk label", "SHIPS SUNK", new Vector2(0.5f, 0), new Vector2(-90, 190), new Vector2(220, 40), 28, Rgba.White);
         ui.enemiesKilledAmount = Label(ui.winScreen, "Sunk", "0", new Vector2(0.5f, 0), new Vector2(120, 190), new Vector2(160, 40), 32, Rgba.White);
         var next = Button(ui.winScreen, "Next island", "NEXT ISLAND", new Vector2(0.5f, 1), new Vector2(0, -60), Leaf);
@@ -104,7 +100,7 @@ internal static class Hud
     {
         ui.storePanel = Element(canvas, "Store panel", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 500)));
         ui.storePanel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
-        Label(ui.storePanel, "Title", "HARBOUR STORE", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(560, 60), 44, Rgba.Hex(0xFFC93C));
+        Label(ui.storePanel, "Title", "HARBOUR STORE", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(560, 60), 44, Yellow);
         var store = ui.storePanel.AddComponent(new StoreManager { islandUIController = ui });
 
         // What the crew has banked, in the same icons as the top bar, so that the prices can be weighed.

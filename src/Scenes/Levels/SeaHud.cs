@@ -4,6 +4,7 @@ using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
+using static TimberTide.Scenes.ArtKit.DisplayColours;
 
 namespace TimberTide.Scenes.Levels;
 
@@ -14,8 +15,7 @@ namespace TimberTide.Scenes.Levels;
 /// </summary>
 internal static class SeaHud
 {
-    private static readonly Rgba Hostile = Rgba.Hex(0xF0643C);
-    private static readonly Rgba Panel = new(22, 36, 54, 210);
+    private static readonly Rgba Hostile = Coral;
 
     /// <summary>The top bar's height; the ship joystick leaves the screen's top 90 units free, so the bar takes no drag.</summary>
     public const float TopBarHeight = 60;

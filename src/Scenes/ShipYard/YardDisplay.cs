@@ -8,6 +8,7 @@ using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Levels;
 using TimberTide.Scenes.Menus;
+using static TimberTide.Scenes.ArtKit.DisplayColours;
 
 namespace TimberTide.Scenes.ShipYard;
 
@@ -17,11 +18,6 @@ namespace TimberTide.Scenes.ShipYard;
 /// </summary>
 internal static class YardDisplay
 {
-    private static readonly Rgba Panel = new(22, 36, 54, 215);
-    private static readonly Rgba Track = new(8, 14, 22, 180);
-    private static readonly Rgba Leaf = Rgba.Hex(0x6CCB4A);
-    private static readonly Rgba Coral = Rgba.Hex(0xF0643C);
-    private static readonly Rgba Yellow = Rgba.Hex(0xFFC93C);
     private static readonly Rgba Makes = Rgba.Hex(0x8A5426);
 
     public sealed record Parts(
@@ -115,11 +111,11 @@ internal static class YardDisplay
         ui.winPanel = Panel2(canvas, "Win panel", "VICTORY!", Yellow, "Your new ship has swept the bay clean.", out _);
         var again = FocusButton(ui.winPanel, "Build another", "BUILD ANOTHER", new Vector2(0.5f, 1), new Vector2(-160, -70), Leaf, new Vector2(290, 70));
         again.Button.OnClick.Add(ui.ReloadLevel);
-        var home = FocusButton(ui.winPanel, "Sail home", "SAIL HOME", new Vector2(0.5f, 1), new Vector2(160, -70), Rgba.Hex(0x3FA7E0), new Vector2(290, 70));
+        var home = FocusButton(ui.winPanel, "Sail home", "SAIL HOME", new Vector2(0.5f, 1), new Vector2(160, -70), Sky, new Vector2(290, 70));
         home.Button.OnClick.Add(() => GoBack(engine));
         ui.winPanel.SetActive(false);
 
-        var menu = FocusButton(canvas, "Back", "< MENU", new Vector2(0, 1), new Vector2(16, -40), Rgba.Hex(0x3FA7E0), new Vector2(170, 54), pivotX: 0);
+        var menu = FocusButton(canvas, "Back", "< MENU", new Vector2(0, 1), new Vector2(16, -40), Sky, new Vector2(170, 54), pivotX: 0);
         menu.Button.OnClick.Add(() => GoBack(engine));
 
         var controller = scene.Create("UI controller");
