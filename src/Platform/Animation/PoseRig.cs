@@ -17,6 +17,9 @@ public sealed class PoseRig
     private Quaternion lean = Quaternion.Identity;
     private Vector3 leanPivot;
     private Vector3 lift;
+    private bool hasLeaned;
+    private Vector3 leanDegrees;
+    private Quaternion leanFromDegrees;
 
     public PoseRig(Animator animator)
     {
@@ -38,7 +41,15 @@ public sealed class PoseRig
     {
         if (Find(part) is { } found)
         {
-            found.Turn = EulerAngles.ToQuaternion(degrees);
+            // A clip often asks for the same angles frame after frame (a part held still, a character standing):
+            // the rotation worked out last time is reused, which is exactly what working it out again would give.
+            if (!found.HasTurned || !SameBits(degrees, found.TurnDegrees))
+            {
+                found.TurnDegrees = degrees;
+                found.TurnFromDegrees = EulerAngles.ToQuaternion(degrees);
+                found.HasTurned = true;
+            }
+            found.Turn = found.TurnFromDegrees;
         }
     }
 
@@ -54,7 +65,14 @@ public sealed class PoseRig
     /// <summary>Tips the body parts by Euler angles in degrees about a point of the root's space (the feet: zero).</summary>
     public void Lean(Vector3 degrees, Vector3 pivot = default)
     {
-        lean = EulerAngles.ToQuaternion(degrees);
+        // Reused while the angles stay the same, as in Rotate (lying down asks for one lean every frame).
+        if (!hasLeaned || !SameBits(degrees, leanDegrees))
+        {
+            leanDegrees = degrees;
+            leanFromDegrees = EulerAngles.ToQuaternion(degrees);
+            hasLeaned = true;
+        }
+        lean = leanFromDegrees;
         leanPivot = pivot;
     }
 
@@ -140,5 +158,17 @@ public sealed class PoseRig
         public Quaternion Turn { get; set; } = Quaternion.Identity;
 
         public Vector3 Shift { get; set; }
+
+        // The angles last asked for by Rotate and their rotation.
+        public bool HasTurned { get; set; }
+
+        public Vector3 TurnDegrees { get; set; }
+
+        public Quaternion TurnFromDegrees { get; set; }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }
