@@ -327,13 +327,28 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
         if (anyDestroyed)
         {
             anyDestroyed = false;
-            components.RemoveAll(static component => component.IsDestroyed);
-            physicsSteppers.RemoveAll(static component => component.IsDestroyed);
-            frameSteppers.RemoveAll(static component => component.IsDestroyed);
-            lateSteppers.RemoveAll(static component => component.IsDestroyed);
-            startQueue.RemoveAll(static component => component.IsDestroyed);
+            RemoveDestroyed(components);
+            RemoveDestroyed(physicsSteppers);
+            RemoveDestroyed(frameSteppers);
+            RemoveDestroyed(lateSteppers);
+            RemoveDestroyed(startQueue);
             engine.DelayedCalls.DropDestroyed();
         }
+    }
+
+    // What RemoveAll does, keeping the order, without a delegate call for each of the scene's thousands of components
+    // (this runs on every frame in which anything was destroyed).
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsDestroyed)
+            {
+                list[kept++] = list[i];
+            }
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     public void DestroyNow(SceneObject node)

@@ -61,18 +61,8 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            if (activationStale)
-            {
-                activeInHierarchy = activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
-                activationStale = false;
-            }
-            return activeInHierarchy;
-        }
-    }
+    // The kept value is read inline; working it out again is a call of its own, since a recursive getter never inlines.
+    public bool ActiveInHierarchy => activationStale ? WorkOutActiveInHierarchy() : activeInHierarchy;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -89,6 +79,13 @@ public sealed class SceneObject
         {
             Engine?.HierarchyActivationChanged(this, !wasActive);
         }
+    }
+
+    private bool WorkOutActiveInHierarchy()
+    {
+        activeInHierarchy = activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        activationStale = false;
+        return activeInHierarchy;
     }
 
     /// <summary>This object's or an ancestor's active flag or parent changed: work out ActiveInHierarchy again when asked.</summary>

@@ -218,9 +218,12 @@ internal sealed class NavGrid
             {
                 var cell = stack[--count];
                 OpenCells++;
+                // The cell's column and row once, not once per neighbour: a bake floods every open cell.
+                var x = cell % Width;
+                var z = cell / Width;
                 for (var n = 0; n < 8; n++)
                 {
-                    if (Step(cell, n, out var neighbour, out _) && region[neighbour] == 0)
+                    if (Step(x, z, n, out var neighbour) && region[neighbour] == 0)
                     {
                         region[neighbour] = next;
                         stack[count++] = neighbour;
@@ -253,18 +256,17 @@ internal sealed class NavGrid
     private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
-    /// <summary>The n-th neighbour of a cell, if open; a diagonal step needs both cells beside it open.</summary>
-    private bool Step(int cell, int n, out int neighbour, out float length)
+    /// <summary>The n-th neighbour of the cell in column x, row z, if open; a diagonal step needs both cells beside it open.</summary>
+    private bool Step(int x, int z, int n, out int neighbour)
     {
-        var x = (cell % Width) + StepX[n];
-        var z = (cell / Width) + StepZ[n];
-        neighbour = (z * Width) + x;
-        length = n < 4 ? 1f : Diagonal;
-        if (x < 0 || z < 0 || x >= Width || z >= Depth || !open[neighbour])
+        var nx = x + StepX[n];
+        var nz = z + StepZ[n];
+        neighbour = (nz * Width) + nx;
+        if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth || !open[neighbour])
         {
             return false;
         }
-        return n < 4 || (open[(z * Width) + (cell % Width)] && open[((cell / Width) * Width) + x]);
+        return n < 4 || (open[(nz * Width) + x] && open[(z * Width) + nx]);
     }
 
     // Queries.
