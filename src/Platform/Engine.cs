@@ -87,7 +87,10 @@ public sealed partial class Engine
             phase.Insert(at, system);
             foreach (var component in lifecycle.Components)
             {
-                system.ComponentAdded(component);
+                if (!component.IsDestroyed)
+                {
+                    system.ComponentAdded(component);
+                }
             }
         }
         services[typeof(T)] = service;

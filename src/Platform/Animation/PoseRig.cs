@@ -113,12 +113,21 @@ public sealed class PoseRig
 
     private Joint? Find(string name)
     {
+        // Clips name parts with the same string literals every frame: the same string object finds its part without
+        // hashing the name (any other string goes through the look-up).
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (ReferenceEquals(parts[i].Name, name))
+            {
+                return parts[i];
+            }
+        }
         if (byName.TryGetValue(name, out var known))
         {
             return known;
         }
         var transform = Search(Root, name);
-        var part = transform is null ? null : new Joint(transform);
+        var part = transform is null ? null : new Joint(transform, name);
         byName[name] = part;
         if (part is not null)
         {
@@ -147,9 +156,12 @@ public sealed class PoseRig
         return null;
     }
 
-    private sealed class Joint(Transform transform)
+    private sealed class Joint(Transform transform, string name)
     {
         public Transform Transform { get; } = transform;
+
+        /// <summary>The name the part was first asked for by.</summary>
+        public string Name { get; } = name;
 
         public Vector3 RestPosition { get; } = transform.LocalPosition;
 

@@ -391,7 +391,7 @@ internal sealed class NavGrid
         query++;
         heapCount = 0;
         var (gx, gz) = (goal % Width, goal / Width);
-        Visit(start, 0f, -1, gx, gz);
+        Visit(start, start % Width, start / Width, 0f, -1, gx, gz);
         while (heapCount > 0)
         {
             var cell = Pop();
@@ -423,7 +423,7 @@ internal sealed class NavGrid
                 var through = cost[cell] + (n < 4 ? 1f : Diagonal);
                 if (seen[neighbour] != query || (!closed[neighbour] && through < cost[neighbour]))
                 {
-                    Visit(neighbour, through, cell, gx, gz);
+                    Visit(neighbour, nx, nz, through, cell, gx, gz);
                 }
             }
         }
@@ -436,7 +436,8 @@ internal sealed class NavGrid
         return count;
     }
 
-    private void Visit(int cell, float through, int from, int gx, int gz)
+    // The cell's column x and row z come with it: the caller has them, and two divisions a visit add up over a flood.
+    private void Visit(int cell, int x, int z, float through, int from, int gx, int gz)
     {
         if (seen[cell] != query)
         {
@@ -446,8 +447,8 @@ internal sealed class NavGrid
         cost[cell] = through;
         cameFrom[cell] = from;
         // Octile distance: exact on an open grid, so the search heads straight for the goal.
-        var dx = Math.Abs((cell % Width) - gx);
-        var dz = Math.Abs((cell / Width) - gz);
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
         // Weighted a little over it: the search floods far fewer cells, and the pulled path comes out as short.
         var estimate = (Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz))) * HeuristicWeight;
         Push(cell, through + estimate);
