@@ -96,12 +96,13 @@ public sealed class PoseRig
 
     internal void Apply()
     {
+        var root = Root;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             var position = part.RestPosition + part.Shift;
             var rotation = part.RestRotation * part.Turn;
-            if (part.Transform.Parent == Root)
+            if (part.Transform.Parent == root)
             {
                 position = leanPivot + Vector3.Transform(position - leanPivot, lean) + lift;
                 rotation = lean * rotation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TimberTide.Platform.Physics;
 
 namespace TimberTide.Platform.Navigation;
@@ -257,6 +258,8 @@ internal sealed class NavGrid
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     /// <summary>The n-th neighbour of the cell in column x, row z, if open; a diagonal step needs both cells beside it open.</summary>
+    // Inlined into the region flood of a bake, which asks it eight times for every open cell.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Step(int x, int z, int n, out int neighbour)
     {
         var nx = x + StepX[n];
