@@ -13,7 +13,9 @@ public sealed partial class Engine
 {
     private readonly List<EngineSystem> systems = [];
     private readonly List<EngineSystem>[] phases = [.. Enum.GetValues<FramePhase>().Select(static _ => new List<EngineSystem>())];
-    private readonly Dictionary<Type, object> services = [];
+    // The services by their type's slot (see ServiceSlot): components look services up many times a frame, and an
+    // array read is cheaper than hashing the type.
+    private object?[] services = [];
     private readonly SceneGraph graph = new();
     private readonly Lifecycle lifecycle;
 
@@ -87,16 +89,37 @@ public sealed partial class Engine
             phase.Insert(at, system);
             foreach (var component in lifecycle.Components)
             {
-                system.ComponentAdded(component);
+                if (!component.IsDestroyed)
+                {
+                    system.ComponentAdded(component);
+                }
             }
         }
-        services[typeof(T)] = service;
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= services.Length)
+        {
+            Array.Resize(ref services, slot + 8);
+        }
+        services[slot] = service;
     }
 
     public T Get<T>() where T : class =>
         TryGet<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}; register one at start-up.");
 
-    public T? TryGet<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+    public T? TryGet<T>() where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        return slot < services.Length ? (T?)services[slot] : null;
+    }
+
+    private static int slotsGiven;
+
+    // A number for each service type, given once per process the first time the type is used as a key (engines in
+    // tests run side by side, hence the interlocked count).
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotsGiven) - 1;
+    }
 
     // The frame.
 

@@ -26,7 +26,11 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
     // One list per nesting level: an activation step may switch on other objects while a walk is under way.
     private readonly Stack<List<SceneObject>> walks = [];
     private bool anyDestroyed;
+    // The list of every component is long and a frame destroys a few at most, so it is swept only once an eighth of
+    // it has gone, not on every frame with a destruction; walks over it skip destroyed components until then.
+    private int destroyedInList;
 
+    /// <summary>Every component in the scene, in the order they joined; destroyed ones may still be among them.</summary>
     public IReadOnlyList<Component> Components => components;
 
     // Joining: the objects of a subtree become part of the running scene, then their components wake.
@@ -327,7 +331,11 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
         if (anyDestroyed)
         {
             anyDestroyed = false;
-            components.RemoveAll(static component => component.IsDestroyed);
+            if (destroyedInList * 8 > components.Count)
+            {
+                components.RemoveAll(static component => component.IsDestroyed);
+                destroyedInList = 0;
+            }
             physicsSteppers.RemoveAll(static component => component.IsDestroyed);
             frameSteppers.RemoveAll(static component => component.IsDestroyed);
             lateSteppers.RemoveAll(static component => component.IsDestroyed);
@@ -382,6 +390,7 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
         }
         component.IsDestroyed = true;
         anyDestroyed = true;
+        destroyedInList++;
         var systems = engine.Systems;
         for (var i = 0; i < systems.Count; i++)
         {

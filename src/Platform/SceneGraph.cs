@@ -36,13 +36,27 @@ internal sealed class SceneGraph
         shape++;
     }
 
+    /// <summary>The object was destroyed.</summary>
     public void Left(SceneObject node)
     {
+        // Taking each object out of its tag's list at once cost a search of that list (thousands of untagged objects)
+        // for every object of an unloaded scene. Destroyed objects never count as found, so they are swept out in one
+        // pass instead: before the list is next sorted, or once an eighth of it has gone.
         if (tagged.TryGetValue(node.Tag, out var entry))
         {
-            entry.Objects.Remove(node);
+            entry.Departed++;
+            if (entry.Departed * 8 > entry.Objects.Count)
+            {
+                Sweep(entry);
+            }
         }
         shape++;
+    }
+
+    private static void Sweep(Tagged entry)
+    {
+        entry.Objects.RemoveAll(static node => node.IsDestroyed);
+        entry.Departed = 0;
     }
 
     public void TagChanged(SceneObject node, string oldTag)
@@ -105,7 +119,15 @@ internal sealed class SceneGraph
 
     private List<SceneObject>? Sorted(string tag)
     {
-        if (!tagged.TryGetValue(tag, out var entry) || entry.Objects.Count == 0)
+        if (!tagged.TryGetValue(tag, out var entry))
+        {
+            return null;
+        }
+        if (entry.Departed > 0)
+        {
+            Sweep(entry);
+        }
+        if (entry.Objects.Count == 0)
         {
             return null;
         }
@@ -193,5 +215,8 @@ internal sealed class SceneGraph
         public List<SceneObject> Objects { get; } = [];
 
         public int SortedAt { get; set; } = -1;
+
+        /// <summary>Destroyed objects still in the list.</summary>
+        public int Departed { get; set; }
     }
 }

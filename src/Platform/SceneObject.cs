@@ -11,6 +11,11 @@ public sealed class SceneObject
 
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    // ActiveInHierarchy is asked for by every step of every component, so it is kept rather than walked up each time.
+    // It goes stale when this object or one above it is switched or moved under another parent; a stale object's
+    // descendants are stale too (working out a child's value works out its parent's first), so marking stops early.
+    private bool activeInHierarchy;
+    private bool activationStale = true;
 
     public SceneObject(string name = "Scene object")
     {
@@ -56,7 +61,8 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    // The kept value is read inline; working it out again is a call of its own, since a recursive getter never inlines.
+    public bool ActiveInHierarchy => activationStale ? WorkOutActiveInHierarchy() : activeInHierarchy;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -68,9 +74,31 @@ public sealed class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        MarkActivationStale();
         if (wasActive != ActiveInHierarchy)
         {
             Engine?.HierarchyActivationChanged(this, !wasActive);
+        }
+    }
+
+    private bool WorkOutActiveInHierarchy()
+    {
+        activeInHierarchy = activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        activationStale = false;
+        return activeInHierarchy;
+    }
+
+    /// <summary>This object's or an ancestor's active flag or parent changed: work out ActiveInHierarchy again when asked.</summary>
+    internal void MarkActivationStale()
+    {
+        if (activationStale)
+        {
+            return;
+        }
+        activationStale = true;
+        for (var index = 0; index < Transform.ChildCount; index++)
+        {
+            Transform.GetChild(index).SceneObject.MarkActivationStale();
         }
     }
 

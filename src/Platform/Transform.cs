@@ -195,6 +195,7 @@ public sealed class Transform
         Parent = parent;
         parent?.children.Add(this);
         MarkDirty();
+        SceneObject.MarkActivationStale();
 
         if (keepWorldPose)
         {
@@ -215,6 +216,7 @@ public sealed class Transform
         Parent = parent;
         parent.children.Add(this);
         MarkDirty();
+        SceneObject.MarkActivationStale();
     }
 
     internal void DetachSilently()
@@ -222,6 +224,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = null;
         MarkDirty();
+        SceneObject.MarkActivationStale();
     }
 
     /// <summary>Makes this transform a root, keeping its world pose.</summary>

@@ -10,10 +10,13 @@ namespace TimberTide.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> triggers = new(StringComparer.Ordinal);
+    // The parameters' values, in the controller's order of its parameters (see AnimatorController.FloatIndex).
+    private float[] floats = [];
+    private bool[] triggers = [];
     private AnimatorController? controller;
     private AnimatorState? state;
+    // The current state's own transitions, found once on entering it (transitions added later go into the same list).
+    private List<AnimatorTransition> ownTransitions = [];
     private PoseRig? rig;
     private bool entered;
 
@@ -23,21 +26,19 @@ public sealed class Animator : Component
         set
         {
             controller = value;
-            floats.Clear();
-            triggers.Clear();
             state = null;
             if (value is null)
             {
+                floats = [];
+                triggers = [];
                 return;
             }
+            floats = new float[value.FloatCount];
             foreach (var (name, start) in value.Floats)
             {
-                floats[name] = start;
+                floats[value.FloatIndex(name)] = start;
             }
-            foreach (var name in value.Triggers)
-            {
-                triggers[name] = false;
-            }
+            triggers = new bool[value.TriggerCount];
             Enter(value.DefaultState);
         }
     }
@@ -57,35 +58,42 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name)
     {
-        if (!triggers.ContainsKey(name))
+        var place = TriggerPlace(name);
+        if (place < 0)
         {
             Unknown("trigger", name);
             return;
         }
-        triggers[name] = true;
+        triggers[place] = true;
     }
 
     public void ResetTrigger(string name)
     {
-        if (triggers.ContainsKey(name))
+        if (TriggerPlace(name) is var place and >= 0)
         {
-            triggers[name] = false;
+            triggers[place] = false;
         }
     }
 
-    public bool IsTriggerSet(string name) => triggers.TryGetValue(name, out var set) && set;
+    public bool IsTriggerSet(string name) => TriggerPlace(name) is var place and >= 0 && triggers[place];
 
     public void SetFloat(string name, float value)
     {
-        if (!floats.ContainsKey(name))
+        var place = FloatPlace(name);
+        if (place < 0)
         {
             Unknown("float", name);
             return;
         }
-        floats[name] = value;
+        floats[place] = value;
     }
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out var value) ? value : 0f;
+    public float GetFloat(string name) => FloatPlace(name) is var place and >= 0 ? floats[place] : 0f;
+
+    // A parameter the controller gained after it was given to this animator has no place here: it counts as unknown.
+    private int FloatPlace(string name) => controller?.FloatIndex(name) is { } place && place < floats.Length ? place : -1;
+
+    private int TriggerPlace(string name) => controller?.TriggerIndex(name) is { } place && place < triggers.Length ? place : -1;
 
     /// <summary>Jumps straight to a state, as a transition would.</summary>
     public void Play(string stateName)
@@ -125,6 +133,7 @@ public sealed class Animator : Component
     private void Enter(AnimatorState next)
     {
         state = next;
+        ownTransitions = controller!.ListFrom(next.Name);
         StateTime = 0;
         entered = true;
     }
@@ -171,7 +180,7 @@ public sealed class Animator : Component
         {
             return;
         }
-        var any = controller.AnyStateTransitions;
+        var any = controller.AnyStateList;
         for (var i = 0; i < any.Count; i++)
         {
             if ((any[i].CanTransitionToSelf || any[i].To != state.Name) && Take(any[i]))
@@ -179,7 +188,7 @@ public sealed class Animator : Component
                 return;
             }
         }
-        var own = controller.TransitionsFrom(state.Name);
+        var own = ownTransitions;
         for (var i = 0; i < own.Count; i++)
         {
             if (Take(own[i]))
@@ -196,9 +205,10 @@ public sealed class Animator : Component
             return false;
         }
         var conditions = transition.Conditions;
+        var places = transition.Places;
         for (var i = 0; i < conditions.Length; i++)
         {
-            if (!Holds(conditions[i]))
+            if (!Holds(conditions[i], places[i]))
             {
                 return false;
             }
@@ -207,18 +217,20 @@ public sealed class Animator : Component
         {
             if (conditions[i].Kind == ConditionKind.Trigger)
             {
-                triggers[conditions[i].Parameter] = false;
+                triggers[places[i]] = false;
             }
         }
         Enter(controller!.FindState(transition.To)!);
         return true;
     }
 
-    private bool Holds(Condition condition) => condition.Kind switch
+    // The place is the parameter's in the controller's tables; one added after this animator took the controller
+    // reads as an unset trigger or 0.
+    private bool Holds(Condition condition, int place) => condition.Kind switch
     {
-        ConditionKind.Trigger => IsTriggerSet(condition.Parameter),
-        ConditionKind.Greater => GetFloat(condition.Parameter) > condition.Threshold,
-        _ => GetFloat(condition.Parameter) < condition.Threshold,
+        ConditionKind.Trigger => place < triggers.Length && triggers[place],
+        ConditionKind.Greater => (place < floats.Length ? floats[place] : 0f) > condition.Threshold,
+        _ => (place < floats.Length ? floats[place] : 0f) < condition.Threshold,
     };
 
     private void Pose()

@@ -12,6 +12,10 @@ public sealed class AnimatorController
     private readonly Dictionary<string, List<AnimatorTransition>> transitionsFrom = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Each parameter's place in an animator's table of values, so that the conditions checked every frame read an
+    // array instead of looking names up.
+    private readonly Dictionary<string, int> floatIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> triggerIndex = new(StringComparer.Ordinal);
 
     public IReadOnlyList<AnimatorState> States => states;
 
@@ -27,12 +31,14 @@ public sealed class AnimatorController
     public AnimatorController AddFloat(string name, float value = 0)
     {
         floats[name] = value;
+        floatIndex.TryAdd(name, floatIndex.Count);
         return this;
     }
 
     public AnimatorController AddTrigger(string name)
     {
         triggers.Add(name);
+        triggerIndex.TryAdd(name, triggerIndex.Count);
         return this;
     }
 
@@ -73,6 +79,20 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorTransition> TransitionsFrom(string state) => transitionsFrom[state];
 
+    internal int FloatCount => floatIndex.Count;
+
+    internal int TriggerCount => triggerIndex.Count;
+
+    /// <summary>The parameter's place in an animator's table of floats, or -1.</summary>
+    internal int FloatIndex(string name) => floatIndex.TryGetValue(name, out var index) ? index : -1;
+
+    internal int TriggerIndex(string name) => triggerIndex.TryGetValue(name, out var index) ? index : -1;
+
+    // The lists themselves, for the animator's check every frame: no look-up by name and no interface calls.
+    internal List<AnimatorTransition> AnyStateList => anyStateTransitions;
+
+    internal List<AnimatorTransition> ListFrom(string state) => transitionsFrom[state];
+
     private void Check(AnimatorTransition transition)
     {
         if (transition.From is { } from && !stateIndex.ContainsKey(from))
@@ -91,5 +111,7 @@ public sealed class AnimatorController
                 throw new ArgumentException($"There is no {(condition.Kind == ConditionKind.Trigger ? "trigger" : "float")} parameter named '{condition.Parameter}'; add parameters first.");
             }
         }
+        transition.Places = Array.ConvertAll(transition.Conditions, condition =>
+            condition.Kind == ConditionKind.Trigger ? triggerIndex[condition.Parameter] : floatIndex[condition.Parameter]);
     }
 }

@@ -8,4 +8,7 @@ public sealed record AnimatorTransition(string? From, string To, Condition[] Con
 {
     /// <summary>Whether a transition from any state may restart the state it leads to.</summary>
     public bool CanTransitionToSelf { get; init; }
+
+    /// <summary>Each condition's parameter's place in an animator's table of floats or triggers, set by the controller.</summary>
+    internal int[] Places { get; set; } = [];
 }

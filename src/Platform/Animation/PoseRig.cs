@@ -17,6 +17,9 @@ public sealed class PoseRig
     private Quaternion lean = Quaternion.Identity;
     private Vector3 leanPivot;
     private Vector3 lift;
+    private bool hasLeaned;
+    private Vector3 leanDegrees;
+    private Quaternion leanFromDegrees;
 
     public PoseRig(Animator animator)
     {
@@ -38,7 +41,15 @@ public sealed class PoseRig
     {
         if (Find(part) is { } found)
         {
-            found.Turn = EulerAngles.ToQuaternion(degrees);
+            // A clip often asks for the same angles frame after frame (a part held still, a character standing):
+            // the rotation worked out last time is reused, which is exactly what working it out again would give.
+            if (!found.HasTurned || !SameBits(degrees, found.TurnDegrees))
+            {
+                found.TurnDegrees = degrees;
+                found.TurnFromDegrees = EulerAngles.ToQuaternion(degrees);
+                found.HasTurned = true;
+            }
+            found.Turn = found.TurnFromDegrees;
         }
     }
 
@@ -54,7 +65,14 @@ public sealed class PoseRig
     /// <summary>Tips the body parts by Euler angles in degrees about a point of the root's space (the feet: zero).</summary>
     public void Lean(Vector3 degrees, Vector3 pivot = default)
     {
-        lean = EulerAngles.ToQuaternion(degrees);
+        // Reused while the angles stay the same, as in Rotate (lying down asks for one lean every frame).
+        if (!hasLeaned || !SameBits(degrees, leanDegrees))
+        {
+            leanDegrees = degrees;
+            leanFromDegrees = EulerAngles.ToQuaternion(degrees);
+            hasLeaned = true;
+        }
+        lean = leanFromDegrees;
         leanPivot = pivot;
     }
 
@@ -78,12 +96,13 @@ public sealed class PoseRig
 
     internal void Apply()
     {
+        var root = Root;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             var position = part.RestPosition + part.Shift;
             var rotation = part.RestRotation * part.Turn;
-            if (part.Transform.Parent == Root)
+            if (part.Transform.Parent == root)
             {
                 position = leanPivot + Vector3.Transform(position - leanPivot, lean) + lift;
                 rotation = lean * rotation;
@@ -95,12 +114,21 @@ public sealed class PoseRig
 
     private Joint? Find(string name)
     {
+        // Clips name parts with the same string literals every frame: the same string object finds its part without
+        // hashing the name (any other string goes through the look-up).
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (ReferenceEquals(parts[i].Name, name))
+            {
+                return parts[i];
+            }
+        }
         if (byName.TryGetValue(name, out var known))
         {
             return known;
         }
         var transform = Search(Root, name);
-        var part = transform is null ? null : new Joint(transform);
+        var part = transform is null ? null : new Joint(transform, name);
         byName[name] = part;
         if (part is not null)
         {
@@ -129,9 +157,12 @@ public sealed class PoseRig
         return null;
     }
 
-    private sealed class Joint(Transform transform)
+    private sealed class Joint(Transform transform, string name)
     {
         public Transform Transform { get; } = transform;
+
+        /// <summary>The name the part was first asked for by.</summary>
+        public string Name { get; } = name;
 
         public Vector3 RestPosition { get; } = transform.LocalPosition;
 
@@ -140,5 +171,17 @@ public sealed class PoseRig
         public Quaternion Turn { get; set; } = Quaternion.Identity;
 
         public Vector3 Shift { get; set; }
+
+        // The angles last asked for by Rotate and their rotation.
+        public bool HasTurned { get; set; }
+
+        public Vector3 TurnDegrees { get; set; }
+
+        public Quaternion TurnFromDegrees { get; set; }
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

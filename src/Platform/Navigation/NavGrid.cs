@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using TimberTide.Platform.Physics;
 
 namespace TimberTide.Platform.Navigation;
@@ -218,9 +219,12 @@ internal sealed class NavGrid
             {
                 var cell = stack[--count];
                 OpenCells++;
+                // The cell's column and row once, not once per neighbour: a bake floods every open cell.
+                var x = cell % Width;
+                var z = cell / Width;
                 for (var n = 0; n < 8; n++)
                 {
-                    if (Step(cell, n, out var neighbour, out _) && region[neighbour] == 0)
+                    if (Step(x, z, n, out var neighbour) && region[neighbour] == 0)
                     {
                         region[neighbour] = next;
                         stack[count++] = neighbour;
@@ -253,18 +257,19 @@ internal sealed class NavGrid
     private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
-    /// <summary>The n-th neighbour of a cell, if open; a diagonal step needs both cells beside it open.</summary>
-    private bool Step(int cell, int n, out int neighbour, out float length)
+    /// <summary>The n-th neighbour of the cell in column x, row z, if open; a diagonal step needs both cells beside it open.</summary>
+    // Inlined into the region flood of a bake, which asks it eight times for every open cell.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Step(int x, int z, int n, out int neighbour)
     {
-        var x = (cell % Width) + StepX[n];
-        var z = (cell / Width) + StepZ[n];
-        neighbour = (z * Width) + x;
-        length = n < 4 ? 1f : Diagonal;
-        if (x < 0 || z < 0 || x >= Width || z >= Depth || !open[neighbour])
+        var nx = x + StepX[n];
+        var nz = z + StepZ[n];
+        neighbour = (nz * Width) + nx;
+        if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth || !open[neighbour])
         {
             return false;
         }
-        return n < 4 || (open[(z * Width) + (cell % Width)] && open[((cell / Width) * Width) + x]);
+        return n < 4 || (open[(nz * Width) + x] && open[(z * Width) + nx]);
     }
 
     // Queries.
@@ -389,7 +394,7 @@ internal sealed class NavGrid
         query++;
         heapCount = 0;
         var (gx, gz) = (goal % Width, goal / Width);
-        Visit(start, 0f, -1, gx, gz);
+        Visit(start, start % Width, start / Width, 0f, -1, gx, gz);
         while (heapCount > 0)
         {
             var cell = Pop();
@@ -421,7 +426,7 @@ internal sealed class NavGrid
                 var through = cost[cell] + (n < 4 ? 1f : Diagonal);
                 if (seen[neighbour] != query || (!closed[neighbour] && through < cost[neighbour]))
                 {
-                    Visit(neighbour, through, cell, gx, gz);
+                    Visit(neighbour, nx, nz, through, cell, gx, gz);
                 }
             }
         }
@@ -434,7 +439,8 @@ internal sealed class NavGrid
         return count;
     }
 
-    private void Visit(int cell, float through, int from, int gx, int gz)
+    // The cell's column x and row z come with it: the caller has them, and two divisions a visit add up over a flood.
+    private void Visit(int cell, int x, int z, float through, int from, int gx, int gz)
     {
         if (seen[cell] != query)
         {
@@ -444,8 +450,8 @@ internal sealed class NavGrid
         cost[cell] = through;
         cameFrom[cell] = from;
         // Octile distance: exact on an open grid, so the search heads straight for the goal.
-        var dx = Math.Abs((cell % Width) - gx);
-        var dz = Math.Abs((cell / Width) - gz);
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
         // Weighted a little over it: the search floods far fewer cells, and the pulled path comes out as short.
         var estimate = (Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz))) * HeuristicWeight;
         Push(cell, through + estimate);

@@ -169,6 +169,26 @@ public class AnimatorTests
         Assert.True(log.Contains(LogLevel.Error, "no float named 'Height'"));
     }
 
+    // Animators keep their parameters in the controller's order: one the controller gains after an animator took it
+    // is unknown to that animator, and a transition over it sees 0, until the controller is given again.
+    [Fact]
+    public void A_parameter_added_to_the_controller_later_is_unknown_to_an_animator_until_it_takes_the_controller_again()
+    {
+        var controller = Crew();
+        var (_, animator, _, log) = NewAnimator(controller);
+        controller.AddFloat("Fear", 5f).AddTransition("Idle", "Run", Condition.Greater("Fear", 1f));
+
+        animator.SetFloat("Fear", 9f);
+        animator.Advance(0.01f);
+        Assert.True(log.Contains(LogLevel.Error, "no float named 'Fear'"));
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        animator.Controller = controller;
+        Assert.Equal(5f, animator.GetFloat("Fear"));
+        animator.Advance(0.01f);
+        Assert.Equal("Run", animator.CurrentStateName);
+    }
+
     // Frame lengths that step over the event at 0.5 s in different ways.
     [Theory]
     [InlineData(0.01f, 80)]

@@ -173,6 +173,35 @@ public class LifecycleTests
         Assert.Null(engine.FindWithTag("Nobody"));
     }
 
+    // Destroyed objects leave the tag index in batches; between batches look-ups must still see only the living.
+    [Fact]
+    public void Look_up_by_tag_sees_only_living_objects_in_scene_order_while_objects_are_destroyed_a_few_at_a_time()
+    {
+        var (engine, _) = NewEngine();
+        var living = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var box = engine.Add(new SceneObject($"box {i}") { Tag = "Crate" });
+            new SceneObject($"lid {i}") { Tag = "Crate" }.Transform.SetParent(box.Transform);
+            living.Add(box);
+            living.Add(box.Transform.GetChild(0).SceneObject);
+        }
+
+        foreach (var count in new[] { 1, 2, 7, 1, 12, 3 })
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var box = living[(i * 5) % living.Count];
+                engine.Destroy(box);
+                living.RemoveAll(node => node == box || node.Transform.Parent == box.Transform);
+            }
+            engine.RunFrame(OneStep);
+
+            Assert.Equal(living, engine.FindAllWithTag("Crate"));
+            Assert.Same(living[0], engine.FindWithTag("Crate"));
+        }
+    }
+
     [Fact]
     public void Look_up_by_tag_follows_tags_changed_objects_moved_and_objects_added_while_the_scene_runs()
     {
