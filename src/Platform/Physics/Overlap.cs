@@ -13,8 +13,8 @@ internal static class Overlap
 {
     public static bool Test(ColliderShape a, ColliderShape b)
     {
-        var roundA = a.IsRound;
-        var roundB = b.IsRound;
+        var roundA = IsRound(a);
+        var roundB = IsRound(b);
         if (roundA && roundB)
         {
             return RoundTouchesRound(a, b);
@@ -32,12 +32,21 @@ internal static class Overlap
         return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
+    private static bool IsRound(ColliderShape shape) => shape.OriginalShape is SphereShape or CapsuleShape;
+
+    /// <summary>A ball is a capsule whose core segment has no length.</summary>
+    private static (float Radius, float HalfLength) Core(ColliderShape round) => round.OriginalShape switch
+    {
+        SphereShape sphere => (sphere.Radius, 0f),
+        CapsuleShape capsule => (capsule.Radius, capsule.Length * 0.5f),
+        _ => throw new InvalidOperationException("Not a round shape."),
+    };
+
     /// <summary>Two balls or capsules touch where their core segments come within the sum of their radii.</summary>
     private static bool RoundTouchesRound(ColliderShape a, ColliderShape b)
     {
-        // A ball is a capsule whose core segment has no length.
-        var (radiusA, halfA) = (a.Radius, a.HalfLength);
-        var (radiusB, halfB) = (b.Radius, b.HalfLength);
+        var (radiusA, halfA) = Core(a);
+        var (radiusB, halfB) = Core(b);
         a.WorldPose(out var centreA, out var rotationA);
         b.WorldPose(out var centreB, out var rotationB);
         var axisA = halfA == 0f ? Vector3.Zero : Vector3.Transform(new Vector3(0f, halfA, 0f), rotationA);
@@ -91,7 +100,7 @@ internal static class Overlap
 
     private static bool RoundInBox(ColliderShape round, ColliderShape box, BoxShape boxShape)
     {
-        var (radius, halfLength) = (round.Radius, round.HalfLength);
+        var (radius, halfLength) = Core(round);
         box.WorldPose(out var boxCentre, out var boxRotation);
         round.WorldPose(out var roundCentre, out var roundRotation);
         var toBox = Quaternion.Conjugate(boxRotation);
