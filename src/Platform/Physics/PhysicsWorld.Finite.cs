@@ -10,10 +10,11 @@ public sealed partial class PhysicsWorld
     /// A body the simulation left with a pose or velocity that is not a number is put back where it stood before
     /// the step, at rest. Left in, it would poison every contact it meets and stop the whole world stepping.
     /// The fault is logged once per body: it is a fault of how the scene set the body up, not of the player.
+    /// A kinematic body without shapes is left out: nothing touches it, and it moves only as code says.
     /// </summary>
     private void KeepFinite()
     {
-        foreach (var body in bodies)
+        foreach (var body in bodiesInPlay)
         {
             var simulated = body.Body!;
             if (IsFinite(simulated.Position) && IsFinite(simulated.Velocity) && IsFinite(simulated.AngularVelocity)

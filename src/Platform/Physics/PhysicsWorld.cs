@@ -24,6 +24,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly World world;
     private readonly ContactReport contacts = new();
     private readonly List<RigidBody> bodies = [];
+    // The bodies that can touch something or be moved by the simulation, in the order of the list above: a
+    // kinematic body without shapes (a resource's part waiting to be cut off) does neither, so the checks and
+    // the pulls after a step pass it by. Built again from the list above when a body joins or leaves it, turns
+    // kinematic or back, or gains or loses its first shape.
+    private readonly List<RigidBody> bodiesInPlay = [];
+    private bool bodiesInPlayStale;
     private readonly List<Collider> staticColliders = [];
     private readonly List<RigidBody> pendingBodies = [];
     private readonly List<Collider> pendingColliders = [];
@@ -184,6 +190,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 body.SyncedPosition = body.Transform.Position;
                 body.SyncedRotation = body.Transform.Rotation;
                 bodies.Add(body);
+                bodiesInPlayStale = true;
                 // Colliders below it that were static, or on a body further up, now move with it.
                 found.Clear();
                 body.SceneObject.GetComponentsInChildren(found, includeInactive: true);
@@ -208,6 +215,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 }
                 body.Release();
                 bodies.Remove(body);
+                bodiesInPlayStale = true;
                 if (body.IsDestroyed)
                 {
                     world.Remove(simulated);
@@ -248,7 +256,23 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Body?.SetMassInertia(body.Mass);
         }
         reweigh.Clear();
+
+        if (bodiesInPlayStale)
+        {
+            bodiesInPlayStale = false;
+            bodiesInPlay.Clear();
+            foreach (var body in bodies)
+            {
+                if (!body.IsKinematic || body.Body!.Shapes.Count > 0)
+                {
+                    bodiesInPlay.Add(body);
+                }
+            }
+        }
     }
+
+    /// <summary>A body turned kinematic or back: whether it is in play is worked out again at the next step.</summary>
+    internal void KinematicChanged() => bodiesInPlayStale = true;
 
     private void Join(Collider collider)
     {
@@ -343,8 +367,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         collider.AttachedRigidBody = null;
     }
 
+    /// <summary>A shape joined or left the body: its mass is spread again, and whether it is in play looked at again.</summary>
     private void Reweigh(RigidBody body)
     {
+        bodiesInPlayStale = true;
         if (!reweigh.Contains(body))
         {
             reweigh.Add(body);
@@ -410,7 +436,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void PullPoses()
     {
-        foreach (var body in bodies)
+        foreach (var body in bodiesInPlay)
         {
             // A kinematic body follows its transform (and the parents it hangs from), never the other way round.
             if (body.IsKinematic)

@@ -71,6 +71,7 @@ public sealed class RigidBody : Component
         {
             isKinematic = value;
             Body?.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            World?.KinematicChanged();
         }
     }
 

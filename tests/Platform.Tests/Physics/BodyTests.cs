@@ -46,6 +46,34 @@ public sealed class BodyTests
         Assert.True(carrier.Transform.Position.X > 0.9f);
     }
 
+    // A resource's part: kinematic, hung where it grows, with its collider off until it is cut; then dynamic
+    // (with its collider switched on, or still without one) it falls under gravity and lands on the ground.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_without_shapes_that_turns_dynamic_falls_from_where_its_transform_was_moved(bool withCollider)
+    {
+        var scene = new PhysicsScene();
+        scene.Add("Ground", Vector3.Zero, PhysicsScene.Box(new Vector3(20f, 1f, 20f)));
+        var part = new RigidBody { IsKinematic = true };
+        var collider = PhysicsScene.Sphere(0.25f);
+        collider.Enabled = false;
+        var piece = scene.Add("Part", new Vector3(0f, 4f, 0f), part, collider);
+        scene.Step(10);
+        piece.Transform.Position = new Vector3(2f, 3f, 0f);
+        scene.Step(10);
+        Assert.Equal(new Vector3(2f, 3f, 0f), piece.Transform.Position);
+
+        collider.Enabled = withCollider;
+        part.IsKinematic = false;
+        scene.Step(15);
+        Assert.InRange(piece.Transform.Position.Y, 0.5f, 2.8f);
+        Assert.Equal(2f, piece.Transform.Position.X, 4);
+
+        scene.Step(150);
+        Assert.Equal(withCollider, piece.Transform.Position.Y > 0.5f);
+    }
+
     [Theory]
     [InlineData(RigidBodyConstraints.FreezeRotation, true)]
     [InlineData(RigidBodyConstraints.None, false)]
