@@ -7,6 +7,16 @@ public static class VectorRules
 {
     public const float NormalizeEpsilon = 0.00001f;
 
+    /// <summary>Whether every part is a number: one that is not spreads into whatever it meets.</summary>
+    public static bool IsFinite(Vector2 value) => float.IsFinite(value.X) && float.IsFinite(value.Y);
+
+    /// <inheritdoc cref="IsFinite(Vector2)"/>
+    public static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
+
+    /// <inheritdoc cref="IsFinite(Vector2)"/>
+    public static bool IsFinite(Quaternion value) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W);
+
     /// <summary>A unit vector in the same direction, or zero for a vector shorter than 0.00001.</summary>
     public static Vector3 Normalize(Vector3 value)
     {

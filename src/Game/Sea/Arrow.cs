@@ -65,7 +65,7 @@ public class Arrow : Component
             return;
         }
         var point = target!.Position;
-        if (!Finite.Is(point))
+        if (!VectorRules.IsFinite(point))
         {
             return;
         }

@@ -27,7 +27,7 @@ public class Cannon : Component
         }
         // An aim that is not a number, or one right at the muzzle, gives no direction: the shot is not fired.
         var direction = VectorRules.Normalize(GetDirectionVector());
-        if (!Finite.Is(direction) || direction == Vector3.Zero)
+        if (!VectorRules.IsFinite(direction) || direction == Vector3.Zero)
         {
             return;
         }

@@ -30,7 +30,7 @@ public class PlayerMovementShip : Component
         HoldUpright();
         var velocity = speed * (lookAtTarget.Position - Transform.Position);
         // A target or a speed that is not a number would carry the hull off into the same.
-        m_rigidbody.Velocity = Finite.Is(velocity) ? velocity : Vector3.Zero;
+        m_rigidbody.Velocity = VectorRules.IsFinite(velocity) ? velocity : Vector3.Zero;
     }
 
     // Once more after the frame's steps, so a turn the last contact gave the hull is never drawn.

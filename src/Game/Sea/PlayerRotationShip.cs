@@ -9,7 +9,7 @@ public class PlayerRotationShip : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!lookAtTarget.IsNone() && Finite.Is(lookAtTarget!.Position))
+        if (!lookAtTarget.IsNone() && VectorRules.IsFinite(lookAtTarget!.Position))
         {
             Transform.LookAt(lookAtTarget!);
         }

@@ -21,7 +21,7 @@ public class WindowEnemyPointer : Component
 
     protected override void OnFrame()
     {
-        if (Camera.Main(Engine) is not { } camera || !Finite.Is(targetPosition))
+        if (Camera.Main(Engine) is not { } camera || !VectorRules.IsFinite(targetPosition))
         {
             return;
         }

@@ -280,7 +280,7 @@ internal sealed class NavGrid
     /// </summary>
     public bool Nearest(Vector2 point, float maxDistance, int inRegion, out Vector2 nearest)
     {
-        if (!IsFinite(point))
+        if (!VectorRules.IsFinite(point))
         {
             // Nowhere has no nearest point; the cast to a cell would have made it the grid's first.
             nearest = Vector2.Zero;
@@ -508,7 +508,7 @@ internal sealed class NavGrid
     /// <summary>Whether the straight segment crosses only open cells (every cell it touches, corners included).</summary>
     public bool LineOfSight(Vector2 from, Vector2 to)
     {
-        if (!IsFinite(from) || !IsFinite(to))
+        if (!VectorRules.IsFinite(from) || !VectorRules.IsFinite(to))
         {
             return false;
         }
@@ -651,5 +651,4 @@ internal sealed class NavGrid
             new(new Vector2(centre.X, centre.Z), Vector2.UnitX, Vector2.UnitY, Vector2.Zero, r, bottom, top);
     }
 
-    private static bool IsFinite(Vector2 point) => float.IsFinite(point.X) && float.IsFinite(point.Y);
 }

@@ -39,7 +39,7 @@ public sealed class NavMeshAgent : Component
         get => destination;
         set
         {
-            if (!IsFinite(value))
+            if (!VectorRules.IsFinite(value))
             {
                 // Whoever asked gave a place that is not a number: the agent keeps going where it was.
                 Refuse($"the destination {value}");
@@ -110,7 +110,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Puts the agent at a point at once and forgets its path.</summary>
     public void Warp(Vector3 position)
     {
-        if (!IsFinite(position))
+        if (!VectorRules.IsFinite(position))
         {
             Refuse($"a warp to {position}");
             return;
@@ -163,7 +163,7 @@ public sealed class NavMeshAgent : Component
         }
         var seconds = Time.DeltaTime;
         var position = Transform.Position;
-        if (!(seconds > 0f) || !float.IsFinite(seconds) || !IsFinite(position))
+        if (!(seconds > 0f) || !float.IsFinite(seconds) || !VectorRules.IsFinite(position))
         {
             // An agent put somewhere that is not a number by someone else has no way to plan from it.
             return;
@@ -425,7 +425,6 @@ public sealed class NavMeshAgent : Component
 
     private static Vector3 Flat(Vector3 value) => new(value.X, 0f, value.Z);
 
-    private static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 
     private static float NotNegative(float value, [System.Runtime.CompilerServices.CallerMemberName] string name = "") =>
         value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, $"An agent's {name} is a number of 0 or more.");

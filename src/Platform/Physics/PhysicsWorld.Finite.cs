@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
         foreach (var body in bodiesInPlay)
         {
             var simulated = body.Body!;
-            if (IsFinite(simulated.Position) && IsFinite(simulated.Velocity) && IsFinite(simulated.AngularVelocity)
-                && IsFinite(simulated.Orientation))
+            if (VectorRules.IsFinite(simulated.Position.ToNumerics()) && VectorRules.IsFinite(simulated.Velocity.ToNumerics())
+                && VectorRules.IsFinite(simulated.AngularVelocity.ToNumerics()) && VectorRules.IsFinite(simulated.Orientation.ToNumerics()))
             {
                 continue;
             }
@@ -32,8 +32,4 @@ public sealed partial class PhysicsWorld
             simulated.AngularVelocity = JVector.Zero;
         }
     }
-
-    private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private static bool IsFinite(JQuaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 }

@@ -48,7 +48,7 @@ public sealed class Canvas : Component
         var scale = new Vector2(pixelsPerMeter * MetersPerUnit);
         var size = ReferenceResolution;
         frame = new UiFrame(new UiRect(0, 0, size.X, size.Y), new Vector2(center.X, center.Y) - (scale * size * 0.5f), scale);
-        return float.IsFinite(frame.Offset.X) && float.IsFinite(frame.Offset.Y);
+        return VectorRules.IsFinite(frame.Offset);
     }
 
     /// <summary>The canvas's own frame this frame, from the screen service and the main camera.</summary>
