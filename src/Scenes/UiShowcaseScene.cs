@@ -15,12 +15,13 @@ public static class UiShowcaseScene
 {
     public const string Name = "UiShowcase";
 
-    private static readonly Rgba Panel = new(24, 38, 56, 200);
-    private static readonly Rgba Track = new(10, 16, 24, 170);
-    private static readonly Rgba Gold = Rgba.Hex(0xFFC93C);
-    private static readonly Rgba Leaf = Rgba.Hex(0x6CCB4A);
-    private static readonly Rgba Sea = Rgba.Hex(0x3FA7E0);
-    private static readonly Rgba Coral = Rgba.Hex(0xF0643C);
+    // The game's own display colours, so the review picture shows the widgets as players see them.
+    private static readonly Rgba Panel = DisplayColours.Panel;
+    private static readonly Rgba Track = DisplayColours.Track;
+    private static readonly Rgba Gold = DisplayColours.Yellow;
+    private static readonly Rgba Leaf = DisplayColours.Leaf;
+    private static readonly Rgba Sea = DisplayColours.Sky;
+    private static readonly Rgba Coral = DisplayColours.Coral;
 
     public static void Build(SceneBuilder scene)
     {
