@@ -1,4 +1,6 @@
 using System.Numerics;
+using TimberTide.Game.Island;
+using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;

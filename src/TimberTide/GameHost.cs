@@ -4,7 +4,7 @@ using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
-using TimberTide.Scenes.Autoplay;
+using TimberTide.Bots;
 
 namespace TimberTide;
 

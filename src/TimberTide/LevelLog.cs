@@ -1,8 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
-using TimberTide.Game.Progress;
+using TimberTide.Bots;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
-using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide;
 

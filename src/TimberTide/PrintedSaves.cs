@@ -1,6 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform.Storage;
 
 namespace TimberTide;

@@ -1,10 +1,14 @@
 using System.Reflection;
 using System.Text.Json;
+using TimberTide.Bots;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Storage;
-using TimberTide.Scenes.Autoplay;
+using TimberTide.Scenes.Island;
 using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide;

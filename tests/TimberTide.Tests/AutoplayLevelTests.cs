@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Text.Json;
+using TimberTide.Bots;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Tests;
 
@@ -95,7 +98,7 @@ public sealed class AutoplayLevelTests : IDisposable
     private void SaveRecord(int crewNumber, int crewLevel, string folder = "data")
     {
         var data = Directory.CreateDirectory(Path.Combine(directory, folder)).FullName;
-        var record = TimberTide.Game.Progress.Helper.Serilaize(new TimberTide.Game.Progress.SaveState { crewNumber = crewNumber, crewLevel = crewLevel });
+        var record = TimberTide.Game.Progress.Record.Helper.Serilaize(new TimberTide.Game.Progress.Record.SaveState { crewNumber = crewNumber, crewLevel = crewLevel });
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = record }));
     }
 

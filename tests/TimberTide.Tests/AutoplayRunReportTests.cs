@@ -3,7 +3,7 @@ using TimberTide.Game.Progress;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Scenes.Autoplay;
+using TimberTide.Bots;
 
 namespace TimberTide.Tests;
 

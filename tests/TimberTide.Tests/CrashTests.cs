@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Xml.Linq;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using Xunit.Abstractions;
 
 namespace TimberTide.Tests;

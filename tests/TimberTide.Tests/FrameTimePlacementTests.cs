@@ -4,6 +4,7 @@ using TimberTide.Platform.Storage;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes;
 using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide.Tests;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 
 namespace TimberTide.Tests;
 

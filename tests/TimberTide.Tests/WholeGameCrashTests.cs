@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using Xunit.Abstractions;
 
 namespace TimberTide.Tests;

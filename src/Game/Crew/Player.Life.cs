@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using TimberTide.Game.Island;
-using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Effects;

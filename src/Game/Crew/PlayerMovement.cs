@@ -1,5 +1,5 @@
 using System.Numerics;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Input;

@@ -1,5 +1,5 @@
 using TimberTide.Game.Crew;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Navigation;
 using TimberTide.Platform.Physics;

@@ -1,7 +1,7 @@
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Physics;
-using TimberTide.Game.Progress;
 
 namespace TimberTide.Game.Island;
 

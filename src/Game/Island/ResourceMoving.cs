@@ -1,7 +1,7 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
-using TimberTide.Game.Progress;
 
 namespace TimberTide.Game.Island;
 

@@ -1,5 +1,6 @@
 using TimberTide.Game.Crew;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Physics;

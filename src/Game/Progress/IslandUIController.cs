@@ -1,4 +1,6 @@
 using System.Globalization;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Input;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Progress;

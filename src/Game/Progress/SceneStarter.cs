@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Rendering;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.UI;
 

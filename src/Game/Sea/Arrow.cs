@@ -1,5 +1,4 @@
 using System.Numerics;
-using TimberTide.Game.Progress;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Sea;

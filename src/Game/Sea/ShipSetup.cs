@@ -1,4 +1,5 @@
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Sea;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Island;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
 

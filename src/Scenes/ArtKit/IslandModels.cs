@@ -1,7 +1,7 @@
 using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
-using TimberTide.Scenes.Levels;
+using TimberTide.Scenes.Island;
 
 namespace TimberTide.Scenes.ArtKit;
 

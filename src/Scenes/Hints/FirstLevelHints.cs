@@ -2,6 +2,7 @@ using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Rendering;

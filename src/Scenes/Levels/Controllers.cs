@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform.Animation;
 using TimberTide.Scenes.ArtKit;
 

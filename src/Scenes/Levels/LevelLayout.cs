@@ -1,6 +1,8 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
 using TimberTide.Platform;
 using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.Island;
 
 namespace TimberTide.Scenes.Levels;
 

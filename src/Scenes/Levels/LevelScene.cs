@@ -2,12 +2,19 @@ using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.Crew;
+using TimberTide.Scenes.Hints;
+using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Progress;
+using TimberTide.Scenes.Sea;
+using TimberTide.Scenes.Sound;
 
 namespace TimberTide.Scenes.Levels;
 

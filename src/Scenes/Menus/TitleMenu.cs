@@ -1,8 +1,9 @@
 using System.Globalization;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Storage;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes.ShipYard;
 using TimberTide.Scenes.Sound;
 
 namespace TimberTide.Scenes.Menus;

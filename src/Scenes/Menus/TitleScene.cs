@@ -2,6 +2,7 @@ using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide.Scenes.Menus;
 

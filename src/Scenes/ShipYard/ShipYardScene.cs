@@ -1,10 +1,12 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
 using TimberTide.Game.Sea;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.Sound;
 using static TimberTide.Scenes.ArtKit.YardModels;
 
 namespace TimberTide.Scenes.ShipYard;

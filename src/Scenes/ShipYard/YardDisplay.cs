@@ -1,13 +1,13 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
-using TimberTide.Scenes.Levels;
 using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.Progress;
 using static TimberTide.Scenes.ArtKit.DisplayColours;
 
 namespace TimberTide.Scenes.ShipYard;

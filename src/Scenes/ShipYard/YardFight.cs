@@ -1,5 +1,5 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Game.ShipYard;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.UI;

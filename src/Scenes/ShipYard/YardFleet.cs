@@ -10,7 +10,8 @@ using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
-using TimberTide.Scenes.Levels;
+using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Scenes.ShipYard;
 

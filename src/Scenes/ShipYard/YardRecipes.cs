@@ -1,3 +1,4 @@
+using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using static TimberTide.Scenes.ArtKit.YardModels;
 

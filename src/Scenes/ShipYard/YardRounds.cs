@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.Hints;

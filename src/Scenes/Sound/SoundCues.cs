@@ -1,6 +1,6 @@
-using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 

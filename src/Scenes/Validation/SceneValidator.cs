@@ -1,4 +1,5 @@
 using System.Reflection;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 
 namespace TimberTide.Scenes.Validation;
@@ -10,7 +11,7 @@ namespace TimberTide.Scenes.Validation;
 /// </summary>
 public static class SceneValidator
 {
-    private static readonly Assembly GameAssembly = typeof(Game.Progress.SaveManager).Assembly;
+    private static readonly Assembly GameAssembly = typeof(Game.Progress.Record.SaveManager).Assembly;
     private static readonly NullabilityInfoContext Nullability = new();
 
     public static List<string> FindEmptyReferences(Engine engine)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TimberTide.Game.Crew;
+using TimberTide.Bots;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Tests.Crew;
@@ -8,7 +8,6 @@ using TimberTide.Platform.Effects;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
-using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Game.Tests.Autoplay;
 

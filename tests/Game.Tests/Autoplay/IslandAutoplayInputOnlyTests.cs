@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
 
 namespace TimberTide.Game.Tests.Autoplay;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using TimberTide.Bots;
+using TimberTide.Game.Crew;
 using TimberTide.Game.Tests.Crew;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Game.Tests.Autoplay;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Tests.Autoplay;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Tests.Crafting;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Game.Crew;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Input;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
+using TimberTide.Game.Island;
 using TimberTide.Game.Tests.CrewRigs;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Physics;

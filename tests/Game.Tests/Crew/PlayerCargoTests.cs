@@ -1,4 +1,5 @@
 using TimberTide.Game.Crew;
+using TimberTide.Game.Island;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 

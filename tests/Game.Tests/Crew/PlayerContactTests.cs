@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 
 namespace TimberTide.Game.Tests.Crew;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TimberTide.Game.Crew;
 using TimberTide.Game.Tests.CrewRigs;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Tests.Crew;
 using TimberTide.Game.Tests.CrewRigs;

@@ -1,6 +1,7 @@
 using TimberTide.Game.Island;
 using TimberTide.Game.Tests.Island.Harvest;
 using TimberTide.Platform.Rendering;
+using TimberTide.Scenes.ArtKit;
 
 namespace TimberTide.Game.Tests.Island;
 

@@ -4,6 +4,7 @@ using TimberTide.Game.Tests.Island.Harvest;
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Physics;
+using TimberTide.Scenes.ArtKit;
 
 namespace TimberTide.Game.Tests.Island;
 

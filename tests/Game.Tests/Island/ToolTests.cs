@@ -3,6 +3,7 @@ using TimberTide.Game.Island;
 using TimberTide.Game.Tests.Island.Harvest;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Physics;
+using TimberTide.Scenes.ArtKit;
 
 namespace TimberTide.Game.Tests.Island;
 

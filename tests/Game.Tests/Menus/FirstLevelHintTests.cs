@@ -1,6 +1,8 @@
 using System.Numerics;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
+using TimberTide.Game.Sea;
 using TimberTide.Platform.Input;
 using TimberTide.Scenes.Hints;
 using TimberTide.Scenes.Menus;

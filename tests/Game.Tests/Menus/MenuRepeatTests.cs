@@ -1,4 +1,4 @@
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform.Input;
 using TimberTide.Scenes.Menus;
 

@@ -1,4 +1,6 @@
+using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Effects;

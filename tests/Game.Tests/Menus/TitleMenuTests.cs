@@ -1,10 +1,10 @@
 using System.Numerics;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.UI;
-using TimberTide.Scenes;
 using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide.Game.Tests.Menus;
 

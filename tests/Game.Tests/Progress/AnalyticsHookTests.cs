@@ -1,4 +1,5 @@
-using TimberTide.Game.Progress;
+using TimberTide.Scenes;
+
 
 namespace TimberTide.Game.Tests.Progress;
 

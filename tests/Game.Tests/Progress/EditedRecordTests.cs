@@ -1,4 +1,4 @@
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Tests.Progress.LevelFlow;
 using TimberTide.Platform.Diagnostics;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Tests.Progress.LevelFlow;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Input;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Progress;
 

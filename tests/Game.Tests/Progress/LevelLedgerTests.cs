@@ -1,7 +1,9 @@
 using System.Globalization;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Tests.Progress.LevelFlow;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Progress;
 

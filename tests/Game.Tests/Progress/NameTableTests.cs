@@ -1,5 +1,5 @@
 using System.Reflection;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 
 namespace TimberTide.Game.Tests.Progress;
 

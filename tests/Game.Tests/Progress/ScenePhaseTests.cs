@@ -1,10 +1,12 @@
 using System.Numerics;
 using TimberTide.Game.Island;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Tests.Progress.LevelFlow;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Rendering;
+using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Progress;
 

@@ -1,6 +1,9 @@
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Tests.Progress.LevelFlow;
+using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Progress;
 

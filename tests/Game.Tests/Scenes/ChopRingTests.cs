@@ -1,9 +1,9 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform.Physics;
-using TimberTide.Scenes.Levels;
+using TimberTide.Scenes.Island;
 
 namespace TimberTide.Game.Tests.Scenes;
 

@@ -1,8 +1,11 @@
-using TimberTide.Game.Progress;
 using TimberTide.Game.Island;
+using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.UI;
-using TimberTide.Scenes.Levels;
+using TimberTide.Scenes.Crew;
+using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform.Navigation;
 using TimberTide.Platform.Physics;
 using TimberTide.Scenes.Levels;

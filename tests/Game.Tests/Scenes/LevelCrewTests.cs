@@ -1,8 +1,8 @@
 using System.Numerics;
-using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
+using TimberTide.Scenes.Island;
 
 namespace TimberTide.Game.Tests.Scenes;
 

@@ -1,4 +1,6 @@
-using TimberTide.Game.Progress;
+using TimberTide.Game.Island;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.Levels;
 

@@ -1,9 +1,10 @@
+using TimberTide.Bots;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.UI;
-using TimberTide.Scenes.Autoplay;
 
 namespace TimberTide.Game.Tests.Scenes;
 

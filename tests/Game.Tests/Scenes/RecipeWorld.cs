@@ -1,4 +1,6 @@
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Game.Tests.Scenes;

@@ -1,3 +1,4 @@
+using TimberTide.Game.Progress.Record;
 using TimberTide.Scenes;
 using TimberTide.Scenes.Validation;
 
@@ -36,7 +37,7 @@ public class SceneValidatorTests
         var game = new GameFixture();
         game.Engine.Scenes.Register("Broken", scene =>
         {
-            var loader = scene.Create("Starter").AddComponent<TimberTide.Game.Progress.StartingLoader>();
+            var loader = scene.Create("Starter").AddComponent<TimberTide.Game.Progress.Record.StartingLoader>();
             loader.analyticsTemplate = LoaderScene.AnalyticsTemplate;
         });
         game.Engine.LoadNow("Broken");

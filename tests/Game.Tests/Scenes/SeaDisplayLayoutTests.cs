@@ -4,7 +4,6 @@ using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
-using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Game.Tests.Scenes;
 

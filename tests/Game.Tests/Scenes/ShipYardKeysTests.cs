@@ -1,5 +1,5 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;

@@ -1,11 +1,13 @@
 using System.Numerics;
-using TimberTide.Game.Crafting;
+using TimberTide.Bots;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.Island;
 using TimberTide.Scenes.ShipYard;
 
 namespace TimberTide.Game.Tests.Scenes;
@@ -123,7 +125,7 @@ public class ShipYardSceneTests
     public void Sinking_an_enemy_in_the_yard_fight_allocates_nothing()
     {
         var fixture = new GameFixture();
-        fixture.Engine.Register(new TimberTide.Scenes.Autoplay.YardAutoplay());
+        fixture.Engine.Register(new TimberTide.Bots.YardAutoplay());
         fixture.Engine.LoadNow(ShipYardScene.Name);
         var fight = fixture.Engine.FindComponent<YardFight>()!;
         for (var frame = 0; frame < 3000 && !fight.IsStarted; frame++)
@@ -140,7 +142,7 @@ public class ShipYardSceneTests
 
         Assert.Equal(0, fixture.BytesOfFramesBesidesPhysics(30));
         Assert.False(enemy.SceneObject.ActiveSelf);
-        Assert.Contains(fixture.Engine.Roots, static root => root.ActiveSelf && root.GetComponent<TimberTide.Scenes.Levels.BurstOnStart>() is not null);
+        Assert.Contains(fixture.Engine.Roots, static root => root.ActiveSelf && root.GetComponent<TimberTide.Scenes.Island.BurstOnStart>() is not null);
     }
 
     private static (GameFixture Fixture, YardRounds Rounds) OpenYard()

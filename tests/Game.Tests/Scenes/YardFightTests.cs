@@ -1,5 +1,6 @@
-using TimberTide.Game.Crafting;
+using TimberTide.Game.Crew;
 using TimberTide.Game.Sea;
+using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.UI;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Sea;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Sea;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Scenes.Autoplay;
+using TimberTide.Bots;
 
 namespace TimberTide.Game.Tests.Sea;
 

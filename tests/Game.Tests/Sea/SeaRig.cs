@@ -1,11 +1,14 @@
 using System.Numerics;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Sea;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
-using TimberTide.Scenes.Levels;
+using TimberTide.Scenes.Progress;
+using TimberTide.Scenes.Sea;
 
 namespace TimberTide.Game.Tests.Sea;
 

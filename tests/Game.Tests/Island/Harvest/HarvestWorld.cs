@@ -1,13 +1,15 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
-using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes.ArtKit;
 
 namespace TimberTide.Game.Tests.Island.Harvest;
 

@@ -1,6 +1,8 @@
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Diagnostics;
@@ -10,6 +12,8 @@ using TimberTide.Platform.Rendering;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Game.Tests.Progress.LevelFlow;
 
