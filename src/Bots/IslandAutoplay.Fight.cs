@@ -2,7 +2,6 @@ using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress.Names;
-using TimberTide.Game.Sea;
 using TimberTide.Platform;
 
 namespace TimberTide.Bots;
@@ -39,7 +38,7 @@ public partial class IslandAutoplay
     private Vector2? Aside(Player current, StringManager names, float seconds)
     {
         var here = current.Transform.Position;
-        var pawn = Nearest(here, Tags.Enemy, isFoe ??= IsFoe);
+        var pawn = Nearest(here, StringManager.EnemyTag, isFoe ??= IsFoe);
         if (pawn is not null)
         {
             Aim(pawn);
@@ -83,7 +82,7 @@ public partial class IslandAutoplay
         }
         var guards = 0;
         pawns.Clear();
-        Engine.FindAllWithTag(Tags.Enemy, pawns);
+        Engine.FindAllWithTag(StringManager.EnemyTag, pawns);
         foreach (var pawn in pawns)
         {
             if (pawn.GetComponent<EnemyPawn>() is { isDead: false } && Flat(pawn.Transform.Position - place).Length() <= GuardDistance)

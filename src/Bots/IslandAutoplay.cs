@@ -3,7 +3,6 @@ using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
-using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Navigation;
@@ -131,7 +130,7 @@ public partial class IslandAutoplay : EngineSystem
     {
         if (level.IsNone())
         {
-            if (Engine.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>() is not { } ledger)
+            if (Engine.FindWithTag(StringManager.LevelManagerTag)?.GetComponent<LevelManager>() is not { } ledger)
             {
                 return Vector2.Zero;
             }
@@ -165,7 +164,7 @@ public partial class IslandAutoplay : EngineSystem
     private void BeginLevel(LevelManager ledger)
     {
         level = ledger;
-        display = Engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>();
+        display = Engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>();
         dropArea = null;
         leaderObject = null;
         ground = null;

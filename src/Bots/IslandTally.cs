@@ -2,7 +2,6 @@ using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
-using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Scenes.Island;
 
@@ -43,7 +42,7 @@ public sealed class IslandTally : EngineSystem
     {
         if (level.IsNone())
         {
-            if (Engine.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>() is not { } ledger)
+            if (Engine.FindWithTag(StringManager.LevelManagerTag)?.GetComponent<LevelManager>() is not { } ledger)
             {
                 return;
             }
@@ -75,7 +74,7 @@ public sealed class IslandTally : EngineSystem
     private void CountPawns()
     {
         found.Clear();
-        Engine.FindAllWithTag(Tags.Enemy, found);
+        Engine.FindAllWithTag(StringManager.EnemyTag, found);
         foreach (var pawn in found)
         {
             if (pawn.GetComponent<EnemyPawn>() is { isDead: true } dead && deadPawns.Add(dead))
@@ -107,7 +106,7 @@ public sealed class IslandTally : EngineSystem
             }
             crew[player] = now;
         }
-        var current = Engine.FindWithTag(Tags.Leader);
+        var current = Engine.FindWithTag(StringManager.LeaderTag);
         if (current is not null)
         {
             if (leader is not null && current != leader)
@@ -129,7 +128,7 @@ public sealed class IslandTally : EngineSystem
             }
         }
         found.Clear();
-        Engine.FindAllWithTag(Tags.ResourceDropped, found);
+        Engine.FindAllWithTag(StringManager.ResourceDroppedTag, found);
         heaps.Clear();
         foreach (var heap in found)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
@@ -18,8 +19,6 @@ namespace TimberTide.Bots;
 /// </summary>
 public class SeaAutoplay : EngineSystem
 {
-    private const string PlayerShipTag = "PlayerShip";
-    private const string EnemyShipTag = "EnemyShip";
 
     /// <summary>Between two presses of the store's or the win screen's controls, as a person would pause.</summary>
     private const float PressSeconds = 0.5f;
@@ -105,7 +104,7 @@ public class SeaAutoplay : EngineSystem
             ResetProgress();
         }
         wasAtSea = atSea;
-        if (atSea && Engine.FindWithTag(PlayerShipTag) is { } ship)
+        if (atSea && Engine.FindWithTag(StringManager.PlayerShipTag) is { } ship)
         {
             gamepad.IsConnected = true;
             restLeftSeconds -= seconds;
@@ -116,7 +115,7 @@ public class SeaAutoplay : EngineSystem
     private void BeginScene()
     {
         scene = Engine.Scenes.ActiveSceneName;
-        display = Engine.FindWithTag("UIController")?.GetComponent<IslandUIController>();
+        display = Engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>();
         store = display?.storePanel.GetComponent<StoreManager>();
         sail = display?.storePanel.Transform.Find("Set sail")?.SceneObject.GetComponent<Button>();
         next = display?.winScreen.GetComponentInChildren<Button>(includeInactive: true);
@@ -163,7 +162,7 @@ public class SeaAutoplay : EngineSystem
     {
         var here = ship.Transform.Position;
         enemies.Clear();
-        Engine.FindAllWithTag(EnemyShipTag, enemies);
+        Engine.FindAllWithTag(StringManager.EnemyShipTag, enemies);
         SceneObject? hunter = null;
         var health = 0;
         foreach (var enemy in enemies)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
@@ -12,7 +13,6 @@ namespace TimberTide.Bots;
 /// </summary>
 public sealed class SeaTally : EngineSystem
 {
-    private const string PlayerShipTag = "PlayerShip";
 
     private readonly List<SceneObject> balls = [];
     private string scene = "";
@@ -72,7 +72,7 @@ public sealed class SeaTally : EngineSystem
         var atSea = battle!.SceneObject.ActiveInHierarchy;
         if (atSea && (ship.IsNone() || !ship!.ActiveInHierarchy))
         {
-            var found = Engine.FindWithTag(PlayerShipTag);
+            var found = Engine.FindWithTag(StringManager.PlayerShipTag);
             if (found is not null && found != ship)
             {
                 ship = found;
@@ -119,10 +119,10 @@ public sealed class SeaTally : EngineSystem
     private void BeginScene()
     {
         scene = Engine.Scenes.ActiveSceneName;
-        battle = Engine.FindWithTag("ShipBattleLevelManager")?.GetComponent<ShipBattleLevelManager>();
+        battle = Engine.FindWithTag(StringManager.ShipBattleLevelManagerTag)?.GetComponent<ShipBattleLevelManager>();
         battle ??= FindInactiveBattle();
-        display = Engine.FindWithTag("UIController")?.GetComponent<IslandUIController>();
-        pool = Engine.FindWithTag("CannonBallPool")?.GetComponent<CannonBallsPool>();
+        display = Engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>();
+        pool = Engine.FindWithTag(StringManager.CannonBallPoolTag)?.GetComponent<CannonBallsPool>();
         voyage = Engine.FindComponent<SceneStarter>()?.GetComponent<Animator>();
         balls.Clear();
         if (pool is not null)

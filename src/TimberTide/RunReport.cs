@@ -4,7 +4,6 @@ using TimberTide.Bots;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
-using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Storage;
@@ -80,7 +79,7 @@ internal static class RunReport
             }
             json.WriteEndObject();
             json.WriteStartObject("ledger");
-            if (engine.FindWithTag(Tags.LevelManager)?.GetComponent<LevelManager>() is { } ledger)
+            if (engine.FindWithTag(StringManager.LevelManagerTag)?.GetComponent<LevelManager>() is { } ledger)
             {
                 json.WriteNumber(nameof(ledger.capacity), ledger.capacity);
                 json.WriteNumber(nameof(ledger.filledCapacity), ledger.filledCapacity);
@@ -108,7 +107,7 @@ internal static class RunReport
             json.WriteNumber("heapsTaken", island.HeapsTaken);
             json.WriteNumber("crewmates", island.Crewmates);
             json.WriteEndObject();
-            json.WriteBoolean("storeOpen", engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
+            json.WriteBoolean("storeOpen", engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>() is { storePanel.ActiveInHierarchy: true });
             json.WriteStartObject("yard");
             if (YardStatus.Of(engine) is { } yard)
             {

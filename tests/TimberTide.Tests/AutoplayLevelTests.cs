@@ -4,7 +4,6 @@ using TimberTide.Bots;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
-using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 
@@ -108,7 +107,7 @@ public sealed class AutoplayLevelTests : IDisposable
         var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed);
         engine.Scenes.ReplaceNextLoad(scene);
         engine.Register(new IslandAutoplay());
-        for (var frame = 0; frame < 21600 && engine.FindWithTag(Tags.UIController)?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)
+        for (var frame = 0; frame < 21600 && engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)
         {
             engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
         }

@@ -1,9 +1,9 @@
 using System.Text.Json;
+using TimberTide.Bots;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Bots;
 
 namespace TimberTide.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
-using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 
@@ -23,7 +22,7 @@ public class LookAtTarget : Component
         if (isShip)
         {
             // At sea the aim follows the ship's joystick, whichever one the scene set.
-            var ui = FindWithTag(Tags.UIController)!.GetComponent<IslandUIController>()!;
+            var ui = FindWithTag(StringManager.UIControllerTag)!.GetComponent<IslandUIController>()!;
             joystick = ui.shipJoystick.GetComponent<Joystick>()!;
         }
     }

@@ -111,9 +111,9 @@ public partial class Player : Component
 
     protected override void OnStart()
     {
-        levelManager = FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+        levelManager = FindWithTag(StringManager.LevelManagerTag)!.GetComponent<LevelManager>()!;
         playerMovement = GetComponent<PlayerMovement>()!;
-        spawnPoints = FindWithTag(Tags.SpawnPoints)!.GetComponent<SpawnPoints>()!;
+        spawnPoints = FindWithTag(StringManager.SpawnPointsTag)!.GetComponent<SpawnPoints>()!;
         originalPosition = Transform.Position;
         originalHealth = health;
         // The hand-over operations are looked up once here rather than at the first piece of each kind.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 
@@ -17,8 +18,8 @@ public class CoinPickUp : Component
     public bool shouldMove;
     public bool shouldCount;
     public float timeCounter;
-    public string groundTag = "Ground";
-    public string leaderTag = "Leader";
+    public string groundTag = StringManager.GroundTag;
+    public string leaderTag = StringManager.LeaderTag;
     public bool isInGround;
 
     public void SetPlayer(SceneObject? player)

@@ -45,7 +45,7 @@ public class Crewmate : Component
 
     protected override void OnStart()
     {
-        player = (FindWithTag(Tags.Player) ?? FindWithTag(Tags.Leader))!.Transform;
+        player = (FindWithTag(StringManager.PlayerTag) ?? FindWithTag(StringManager.LeaderTag))!.Transform;
         navAgent = GetComponent<NavMeshAgent>()!;
         if (shouldFollowPlayer)
         {
@@ -65,7 +65,7 @@ public class Crewmate : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.Tag == Tags.Resource)
+        if (other.SceneObject.Tag == StringManager.ResourceTag)
         {
             currentResource = null;
         }
@@ -73,7 +73,7 @@ public class Crewmate : Component
 
     private void JoinChop(Collider other)
     {
-        if (other.SceneObject.Tag != Tags.Resource || player.SceneObject.IsDestroyed || !player.SceneObject.GetComponent<Player>()!.isChoping)
+        if (other.SceneObject.Tag != StringManager.ResourceTag || player.SceneObject.IsDestroyed || !player.SceneObject.GetComponent<Player>()!.isChoping)
         {
             return;
         }

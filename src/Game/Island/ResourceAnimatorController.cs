@@ -16,7 +16,7 @@ public class ResourceAnimatorController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == Tags.Tool)
+        if (other.SceneObject.Tag == StringManager.ToolTag)
         {
             ShakeTree();
         }

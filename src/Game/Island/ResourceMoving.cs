@@ -20,7 +20,7 @@ public class ResourceMoving : Component
 
     protected override void OnStart()
     {
-        if (FindWithTag(Tags.DropPoint) is { } dropPoint)
+        if (FindWithTag(StringManager.DropPointTag) is { } dropPoint)
         {
             target = dropPoint.Transform;
         }
@@ -47,7 +47,7 @@ public class ResourceMoving : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != Tags.DropPoint || isDelievered)
+        if (other.SceneObject.Tag != StringManager.DropPointTag || isDelievered)
         {
             return;
         }

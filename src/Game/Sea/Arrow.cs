@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Sea;
@@ -9,8 +10,6 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class Arrow : Component
 {
-    private const string EnemyTag = "Enemy";
-    private const string UIControllerTag = "UIController";
 
     public bool isOnShip;
     public bool didFindEnemyBefore;
@@ -30,7 +29,7 @@ public class Arrow : Component
     public void SearchForNearestShip()
     {
         found.Clear();
-        Engine.FindAllWithTag(EnemyTag, found);
+        Engine.FindAllWithTag(StringManager.EnemyTag, found);
         if (found.Count > 0)
         {
             didFindEnemyBefore = true;
@@ -55,7 +54,7 @@ public class Arrow : Component
         target = candidate.Transform;
     }
 
-    public void EndGame() => FindWithTag(UIControllerTag)!.SendMessage("OpenWinPanel");
+    public void EndGame() => FindWithTag(StringManager.UIControllerTag)!.SendMessage("OpenWinPanel");
 
     private void TurnToTarget()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Physics;
@@ -8,7 +9,6 @@ namespace TimberTide.Game.Sea;
 /// <summary>One cannon: fires a ball from the pool towards its aim point, with a puff of smoke at the muzzle.</summary>
 public class Cannon : Component
 {
-    private const string CannonBallPoolTag = "CannonBallPool";
 
     public Transform? directionTransform;
     public float startingSpeed = 5f;
@@ -17,7 +17,7 @@ public class Cannon : Component
     [TakenAtStart]
     public CannonBallsPool ballPool = null!;
 
-    protected override void OnStart() => ballPool = FindWithTag(CannonBallPoolTag)!.GetComponent<CannonBallsPool>()!;
+    protected override void OnStart() => ballPool = FindWithTag(StringManager.CannonBallPoolTag)!.GetComponent<CannonBallsPool>()!;
 
     public void FireCannon()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 
@@ -11,13 +12,12 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class CannonBall : Component
 {
-    private const string ShipBattleLevelManagerTag = "ShipBattleLevelManager";
     private const int Damage = 25;
 
     public CannonBallsPool cannonBallPool = null!;
     public SceneObject? creator;
-    public string enemyShipTag = "EnemyShip";
-    public string playerShipTag = "PlayerShip";
+    public string enemyShipTag = StringManager.EnemyShipTag;
+    public string playerShipTag = StringManager.PlayerShipTag;
 
     protected override void OnCollisionEnter(Collision collision) => Strike(collision.SceneObject);
 
@@ -62,7 +62,7 @@ public class CannonBall : Component
             {
                 if (struck.GetComponent<Stats>()!.TakeHit(GetDamage()))
                 {
-                    FindWithTag(ShipBattleLevelManagerTag)!.GetComponent<ShipBattleLevelManager>()!.ResetBackToIsland();
+                    FindWithTag(StringManager.ShipBattleLevelManagerTag)!.GetComponent<ShipBattleLevelManager>()!.ResetBackToIsland();
                 }
                 DestroyBall();
             }

@@ -1,3 +1,4 @@
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 
@@ -8,7 +9,7 @@ public class CannonTrigger : Component
 {
     public CannonController cannonController = null!;
     public bool isEnemy = true;
-    public string playerShipTag = "PlayerShip";
+    public string playerShipTag = StringManager.PlayerShipTag;
 
     protected override void OnTriggerStay(Collider other)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Navigation;
 
@@ -10,7 +11,6 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class Enemy : Component
 {
-    private const string PlayerTag = "Player";
 
     public ShipDispatcher shipDispatcher = null!;
     public Transform? followPoint;
@@ -48,5 +48,5 @@ public class Enemy : Component
         }
     }
 
-    public void ChangeTargets() => followPoint = shipDispatcher.ChangeTargetFor(SceneObject.Name, PlayerTag, ref isFollowingPlayer);
+    public void ChangeTargets() => followPoint = shipDispatcher.ChangeTargetFor(SceneObject.Name, StringManager.PlayerTag, ref isFollowingPlayer);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Navigation;
 
@@ -19,7 +20,7 @@ public class EnemyShip : Component
     public bool isFollowingPlayer;
     [TakenAtStart]
     public NavMeshAgent m_navMeshAgent = null!;
-    public string playershipTag = "PlayerShip";
+    public string playershipTag = StringManager.PlayerShipTag;
     public Vector3 originalPosition;
 
     protected override void OnStart()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 
@@ -10,7 +11,7 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class PlayerCannonTrigger : Component
 {
-    public string enemyShipTag = "EnemyShip";
+    public string enemyShipTag = StringManager.EnemyShipTag;
     public List<Transform> enemies = [];
     public List<Cannon> cannons = [];
     public float reloadingTime = 3f;

@@ -1,4 +1,5 @@
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Sea;
@@ -10,8 +11,6 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class ShipBattleLevelManager : Component
 {
-    private const string LevelManagerTag = "LevelManager";
-    private const string UIControllerTag = "UIController";
 
     public List<Template> battleShipTemplates = [];
     public Transform spawnPoint = null!;
@@ -24,11 +23,11 @@ public class ShipBattleLevelManager : Component
 
     protected override void OnActivate()
     {
-        shipLevel = FindWithTag(LevelManagerTag)!.GetComponent<LevelManager>()!.shipLevel;
+        shipLevel = FindWithTag(StringManager.LevelManagerTag)!.GetComponent<LevelManager>()!.shipLevel;
         var ship = Instantiate(battleShipTemplates[shipLevel - 1], spawnPoint.Position);
         ship.GetComponent<ShipSetup>()!.SetNumberOfEnemies(numberOfEnemies);
         virtualCamera = ship.GetComponent<PlayerMovementShip>()!.virtualCamera.SceneObject;
-        uiController = FindWithTag(UIControllerTag)!.GetComponent<IslandUIController>()!;
+        uiController = FindWithTag(StringManager.UIControllerTag)!.GetComponent<IslandUIController>()!;
         uiController.SwitchToSea();
         uiController.BlackScreenDisappear();
         uiController.TurnOnShipJoystick();

@@ -1,3 +1,4 @@
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.Sea;
@@ -8,7 +9,6 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class ShipDispatcher : Component
 {
-    private const string PlayerShipTag = "PlayerShip";
 
     // Enough to find another target for any level that has one; a level whose only point is the ship itself
     // keeps the last draw rather than hanging the frame.
@@ -22,7 +22,7 @@ public class ShipDispatcher : Component
 
     protected override void OnActivate()
     {
-        player = FindWithTag(PlayerShipTag)!.Transform;
+        player = FindWithTag(StringManager.PlayerShipTag)!.Transform;
         SetUpTargets();
         didRunBattleBefore = true;
     }
@@ -37,7 +37,7 @@ public class ShipDispatcher : Component
             {
                 target = GetNewTarget();
             }
-            if (target.SceneObject.Tag == PlayerShipTag)
+            if (target.SceneObject.Tag == StringManager.PlayerShipTag)
             {
                 ship.isFollowingPlayer = true;
             }

@@ -1,4 +1,5 @@
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 
@@ -10,8 +11,6 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class ShipSetup : Component
 {
-    private const string LevelManagerTag = "LevelManager";
-    private const string UIControllerTag = "UIController";
 
     [TakenAtStart]
     public LevelManager levelManager = null!;
@@ -28,8 +27,8 @@ public class ShipSetup : Component
 
     protected override void OnStart()
     {
-        levelManager = FindWithTag(LevelManagerTag)!.GetComponent<LevelManager>()!;
-        uiController = FindWithTag(UIControllerTag)!.GetComponent<IslandUIController>()!;
+        levelManager = FindWithTag(StringManager.LevelManagerTag)!.GetComponent<LevelManager>()!;
+        uiController = FindWithTag(StringManager.UIControllerTag)!.GetComponent<IslandUIController>()!;
         numberOfSailors = levelManager.GetNumberOfPlayers();
         TurnOnSailors();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.UI;
@@ -11,7 +12,6 @@ namespace TimberTide.Game.Sea;
 /// </summary>
 public class Stats : Component
 {
-    private const string ShipBattleLevelManagerTag = "ShipBattleLevelManager";
     private const float SinkingDelay = 0.1f;
 
     public int health = 10;
@@ -88,7 +88,7 @@ public class Stats : Component
             return;
         }
         GetComponent<ShipSetup>()!.SaveGold();
-        FindWithTag(ShipBattleLevelManagerTag)!.GetComponent<ShipBattleLevelManager>()!.ResetBackToIsland();
+        FindWithTag(StringManager.ShipBattleLevelManagerTag)!.GetComponent<ShipBattleLevelManager>()!.ResetBackToIsland();
         Destroy(SceneObject);
     }
 

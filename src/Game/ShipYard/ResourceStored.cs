@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 
@@ -11,8 +12,6 @@ namespace TimberTide.Game.ShipYard;
 /// </summary>
 public class ResourceStored : Component
 {
-    private const string ShipTag = "Ship";
-    private const string LogTag = "Log";
     private const float EndShare = 0.1f;
     private const float EndReach = 0.1f;
     private const float MiddleShare = 0.05f;
@@ -68,14 +67,14 @@ public class ResourceStored : Component
         if (Vector3.Distance(Transform.Position, middlePosition) < MiddleReach)
         {
             movementTarget = MovementTarget.end;
-            SceneObject.Tag = LogTag;
+            SceneObject.Tag = StringManager.LogTag;
             GetComponent<CapsuleCollider>()!.IsTrigger = false;
         }
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == ShipTag)
+        if (other.SceneObject.Tag == StringManager.ShipTag)
         {
             other.SceneObject.GetComponent<CraftingShip>()!.SpawnNextPart();
             SceneObject.SetActive(false);

@@ -1,3 +1,4 @@
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
@@ -11,7 +12,6 @@ namespace TimberTide.Game.ShipYard;
 /// </summary>
 public class SymbolHolder : Component
 {
-    private const string ElementTag = "Element";
 
     public int numberOfResources = 2;
     public List<CraftingResource> resources = [];
@@ -36,7 +36,7 @@ public class SymbolHolder : Component
             return;
         }
         var touched = hit.Collider.SceneObject;
-        if (touched.Tag != ElementTag)
+        if (touched.Tag != StringManager.ElementTag)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 
 namespace TimberTide.Game.ShipYard;
@@ -9,7 +10,6 @@ namespace TimberTide.Game.ShipYard;
 /// </summary>
 public class TransitionController : Component
 {
-    private const string UIControllerTag = "UIController";
     private const float Share = 0.15f;
     private const float Reach = 0.1f;
     private const float CloseEnoughDegrees = 25f;
@@ -71,7 +71,7 @@ public class TransitionController : Component
     public void CreateSailor()
     {
         sailorOnBoat.SetActive(true);
-        FindWithTag(UIControllerTag)!.GetComponent<UIController>()!.TurnOffResourceHolder();
+        FindWithTag(StringManager.UIControllerTag)!.GetComponent<UIController>()!.TurnOffResourceHolder();
     }
 
     private void Finish()

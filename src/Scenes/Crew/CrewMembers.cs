@@ -59,7 +59,7 @@ internal static class CrewMembers
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         model.AddComponent(new Animator { Controller = Controllers.Crew(names) });
         var toolObject = Find(model, "ArmRight/Tool");
-        toolObject.Tag = Tags.Tool;
+        toolObject.Tag = StringManager.ToolTag;
         // Its own kinematic body keeps the tool's touches to itself instead of the crew member's.
         toolObject.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var toolCollider = toolObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.9f, Center = new Vector3(0, -0.3f, 0.35f), Enabled = false });
@@ -162,7 +162,7 @@ internal static class CrewMembers
     {
         var root = model.Build();
         root.Name = name;
-        root.Tag = Tags.ResourceDropped;
+        root.Tag = StringManager.ResourceDroppedTag;
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.4f, 1f, 1.4f), Center = new Vector3(0, 0.5f, 0) });
         root.AddComponent(new ResourceDropped { type = type });
         return root;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 
 namespace TimberTide.Scenes.Island;
@@ -20,7 +21,7 @@ internal sealed class CrewmateLanding : Component
 
     protected override void OnFrame()
     {
-        var leader = FindWithTag("Leader");
+        var leader = FindWithTag(StringManager.LeaderTag);
         if ((leader is not null) != isAshore)
         {
             Land(leader);

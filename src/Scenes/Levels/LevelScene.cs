@@ -52,7 +52,7 @@ public static class LevelScene
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");
-        ledgerObject.Tag = Tags.LevelManager;
+        ledgerObject.Tag = StringManager.LevelManagerTag;
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
         scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
         scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
@@ -165,7 +165,7 @@ public static class LevelScene
         dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.5f, 2.4f), Center = new Vector3(0, 1.2f, 0) });
 
         var spawns = scene.Create("Spawn points");
-        spawns.Tag = Tags.SpawnPoints;
+        spawns.Tag = StringManager.SpawnPointsTag;
         var points = spawns.AddComponent<SpawnPoints>();
         var markers = spawns.AddComponent(new SpawnMarkers { stringManager = names });
         number = 0;
@@ -224,7 +224,7 @@ public static class LevelScene
         starter.virtualCam25 = StoreCamera(5, new Vector3(-12, 8, -38));
 
         var dropPoint = scene.Create("Drop point");
-        dropPoint.Tag = Tags.DropPoint;
+        dropPoint.Tag = StringManager.DropPointTag;
         dropPoint.Transform.Position = LevelLayout.Berth + new Vector3(0, 1.5f, 1);
         dropPoint.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.4f });
         dropPoint.AddComponent(new DropPoint { storages = storages });

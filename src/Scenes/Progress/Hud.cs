@@ -3,7 +3,6 @@ using System.Numerics;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
-using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Input;
@@ -96,7 +95,7 @@ internal static class Hud
         Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -96, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
 
         var controller = scene.Create("UI controller");
-        controller.Tag = Tags.UIController;
+        controller.Tag = StringManager.UIControllerTag;
         controller.AddComponent(ui);
         return new Parts(ui, store, islandJoystick, bars);
     }

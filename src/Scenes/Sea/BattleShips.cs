@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
@@ -40,7 +41,7 @@ internal static class BattleShips
 
     public static Template BattleShip(int shipLevel, Joystick shipJoystick, Template explosion) => new($"Battle ship {shipLevel}", () =>
     {
-        var root = new SceneObject($"Battle ship level {shipLevel}") { Tag = "PlayerShip" };
+        var root = new SceneObject($"Battle ship level {shipLevel}") { Tag = StringManager.PlayerShipTag };
         var (length, beam) = ShipModels.HullSize(shipLevel);
         root.AddComponent(new RigidBody
         {
@@ -96,7 +97,7 @@ internal static class BattleShips
     {
         var shipLevel = EnemyShipLevel(level);
         var (length, beam) = ShipModels.HullSize(shipLevel);
-        var root = new SceneObject($"Enemy ship {index + 1}") { Tag = "EnemyShip" };
+        var root = new SceneObject($"Enemy ship {index + 1}") { Tag = StringManager.EnemyShipTag };
         root.Transform.Position = position;
         root.Transform.Rotation = Parts.Yaw(yaw);
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
@@ -94,7 +95,7 @@ internal static class SeaArea
         var spawn = scene.Create("Battle ship spawn point");
         spawn.Transform.Position = SpawnPoint;
         var battleObject = scene.Create("Ship battle");
-        battleObject.Tag = "ShipBattleLevelManager";
+        battleObject.Tag = StringManager.ShipBattleLevelManagerTag;
         var manager = battleObject.AddComponent(new ShipBattleLevelManager
         {
             spawnPoint = spawn.Transform,
@@ -117,7 +118,7 @@ internal static class SeaArea
     private static CannonBallsPool BuildPool(SceneBuilder scene, int balls)
     {
         var poolObject = scene.Create("Cannonball pool");
-        poolObject.Tag = "CannonBallPool";
+        poolObject.Tag = StringManager.CannonBallPoolTag;
         poolObject.Transform.Position = Centre + new Vector3(0, -30, 0);
         var pool = poolObject.AddComponent<CannonBallsPool>();
         for (var i = 0; i < balls; i++)

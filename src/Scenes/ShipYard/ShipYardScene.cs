@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
@@ -209,7 +210,7 @@ public static class ShipYardScene
         foreach (var kind in Enum.GetValues<TileKind>())
         {
             var tile = Tile(kind).Build();
-            tile.Tag = "Element";
+            tile.Tag = StringManager.ElementTag;
             tile.Layer = ElementLayer;
             tile.Transform.SetParent(root.Transform, keepWorldPose: false);
             tile.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.34f, 1f), Center = new Vector3(0, 0.08f, 0) });
@@ -235,7 +236,7 @@ public static class ShipYardScene
         var slipway = scene.Add(Parts.Single("Slipway", Slipway));
         slipway.Transform.Position = SlipwayPosition;
         var root = scene.Create("Ship under construction");
-        root.Tag = "Ship";
+        root.Tag = StringManager.ShipTag;
         root.Transform.Position = SlipwayPosition;
         root.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 3f, 5f), Center = new Vector3(0, 1.2f, 0), IsTrigger = true });
         var ship = root.AddComponent(new CraftingShip { realShip = finishedShip, transitionController = transition });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
@@ -119,7 +120,7 @@ internal static class YardDisplay
         menu.Button.OnClick.Add(() => GoBack(engine));
 
         var controller = scene.Create("UI controller");
-        controller.Tag = "UIController";
+        controller.Tag = StringManager.UIControllerTag;
         controller.AddComponent(ui);
         return new Parts(ui, round, mistakes, hint, ordersText, failMessage, hullBar, build, fight, joystick, menu, [retry], [again, home]);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
@@ -57,7 +58,7 @@ internal static class YardFleet
     /// <summary>The finished ship: the player's battle ship, inactive until the last log arrives.</summary>
     public static (SceneObject Root, Stats Stats, SceneObject SailorOnBoat) PlayerShip(Vector3 position, Joystick joystick, Transform shipCamera, Image hullBar)
     {
-        var root = new SceneObject("Yard battle ship") { Tag = "PlayerShip" };
+        var root = new SceneObject("Yard battle ship") { Tag = StringManager.PlayerShipTag };
         root.Transform.Position = position;
         root.AddComponent(new RigidBody { UseGravity = false, Constraints = RigidBodyConstraints.FreezePositionY }); // free to turn: its movement holds it upright
         root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 2f, 6f), Center = new Vector3(0, 1f, 0) });
@@ -104,7 +105,7 @@ internal static class YardFleet
     /// </summary>
     public static (SceneObject Root, Stats Stats) EnemyShip(int index, Vector3 position, float yaw, bool roamer = false)
     {
-        var root = new SceneObject($"Enemy ship {index}") { Tag = "EnemyShip" };
+        var root = new SceneObject($"Enemy ship {index}") { Tag = StringManager.EnemyShipTag };
         root.Transform.Position = position;
         root.Transform.Rotation = Parts.Yaw(yaw);
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -125,7 +126,7 @@ internal static class YardFleet
         var range = Parts.Empty(root, "Firing range", Vector3.Zero);
         range.AddComponent(new SphereCollider { Radius = BroadsideReach - 1f, IsTrigger = true });
         range.AddComponent(new CannonTrigger { cannonController = battery });
-        Parts.Empty(root, "Enemy marker", new Vector3(0, 2f, 0)).Tag = "Enemy";
+        Parts.Empty(root, "Enemy marker", new Vector3(0, 2f, 0)).Tag = StringManager.EnemyTag;
 
         var bar = Parts.Empty(root, "Health bar", new Vector3(0, 4.6f, 0));
         bar.AddComponent(new Canvas { Mode = CanvasMode.WorldSpace, ReferenceResolution = new Vector2(160, 18), MetersPerUnit = 0.02f });
@@ -150,7 +151,7 @@ internal static class YardFleet
     public static CannonBallsPool Pool(SceneBuilder scene, int balls)
     {
         var root = scene.Create("Cannonball pool");
-        root.Tag = "CannonBallPool";
+        root.Tag = StringManager.CannonBallPoolTag;
         var pool = root.AddComponent<CannonBallsPool>();
         for (var i = 0; i < balls; i++)
         {

@@ -1,5 +1,6 @@
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
@@ -19,7 +20,6 @@ public sealed class SoundCues : Component
     /// </summary>
     private const double PieceInterval = 0.12;
 
-    private const string PlayerShipTag = "PlayerShip";
 
     public LevelManager levelManager = null!;
     public IslandUIController uiController = null!;
@@ -175,7 +175,7 @@ public sealed class SoundCues : Component
                 defeated = true;
                 Cue(audio, play, GameSounds.Defeat);
             }
-            ship = atSea ? FindWithTag(PlayerShipTag)?.GetComponent<Stats>() : null;
+            ship = atSea ? FindWithTag(StringManager.PlayerShipTag)?.GetComponent<Stats>() : null;
         }
         shipSinking = ship is { isDestroyed: true };
         if (blast)

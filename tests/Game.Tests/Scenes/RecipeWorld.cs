@@ -18,5 +18,5 @@ internal sealed class RecipeWorld
 
     public GameFixture Game { get; }
 
-    public LevelManager Ledger => Game.Engine.FindWithTag(Tags.LevelManager)!.GetComponent<LevelManager>()!;
+    public LevelManager Ledger => Game.Engine.FindWithTag(StringManager.LevelManagerTag)!.GetComponent<LevelManager>()!;
 }

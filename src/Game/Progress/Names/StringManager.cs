@@ -37,4 +37,25 @@ public class StringManager : Component
     public string explodeWithCoins = "ExplodeWithCoins";
     public string transparentTrigger = "TransparentTrigger";
     public string chopping = "Chopping";
+
+    // The tags that components name directly instead of reading a setting above, so that the scenes' whole tag set
+    // stands in one place. Constants, not settings: no scene renames them.
+    public const string LevelManagerTag = "LevelManager";
+    public const string UIControllerTag = "UIController";
+    public const string SpawnPointsTag = "SpawnPoints";
+    public const string ShipBattleLevelManagerTag = "ShipBattleLevelManager";
+    public const string CannonBallPoolTag = "CannonBallPool";
+    public const string PlayerShipTag = "PlayerShip";
+    public const string EnemyShipTag = "EnemyShip";
+    public const string EnemyTag = "Enemy";
+    public const string PlayerTag = "Player";
+    public const string LeaderTag = "Leader";
+    public const string ResourceTag = "Resource";
+    public const string ResourceDroppedTag = "ResourceDropped";
+    public const string DropPointTag = "DropPoint";
+    public const string GroundTag = "Ground";
+    public const string ToolTag = "Tool";
+    public const string ShipTag = "Ship";
+    public const string LogTag = "Log";
+    public const string ElementTag = "Element";
 }
