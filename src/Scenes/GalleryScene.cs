@@ -2,6 +2,7 @@ using System.Numerics;
 using TimberTide.Game.Island;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Platform.Animation;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
 
@@ -52,8 +53,8 @@ public static class GalleryScene
             {
                 root.Transform.Find(part)!.SceneObject.SetActive(true);
             }
-            root.Transform.Find("ArmLeft")!.Find("WristbandLeft")!.SceneObject.SetActive(true);
-            root.Transform.Find("ArmRight")!.Find("WristbandRight")!.SceneObject.SetActive(true);
+            root.Transform.Find(PoseRig.ArmLeft)!.Find(Tags.WristbandLeftPart)!.SceneObject.SetActive(true);
+            root.Transform.Find(PoseRig.ArmRight)!.Find(Tags.WristbandRightPart)!.SceneObject.SetActive(true);
             return root;
         });
         yield return new Row("CREW", 1.8f, [CharacterModels.CrewMember, leader, CharacterModels.EnemyPawn, IslandModels.SpawnPoint, IslandModels.Dock], Yaw: 160);

@@ -70,7 +70,7 @@ public static class UiShowcaseScene
         var controller = new AnimatorController().AddState("Attack", CrewClips.PawnAttack(1.2f));
         pawn.AddComponent(new Animator { Controller = controller });
 
-        var bar = pawn.Transform.Find("HealthBar")!.SceneObject;
+        var bar = pawn.Transform.Find(Tags.HealthBarPart)!.SceneObject;
         bar.AddComponent(new Canvas { Mode = CanvasMode.WorldSpace, ReferenceResolution = new Vector2(110, 16) });
         var back = Element(bar, "Back", r => r.Stretch(Vector2.Zero, Vector2.One));
         back.AddComponent(new Image { Color = Track, Shape = ImageShape.RoundedRectangle, CornerRadius = 8 });

@@ -9,8 +9,16 @@ namespace TimberTide.Platform.Animation;
 /// </summary>
 public sealed class PoseRig
 {
+    // The names of a model's body parts, which models give their children and clips turn by.
+    public const string Body = "Body";
+    public const string Head = "Head";
+    public const string ArmLeft = "ArmLeft";
+    public const string ArmRight = "ArmRight";
+    public const string LegLeft = "LegLeft";
+    public const string LegRight = "LegRight";
+
     /// <summary>The parts a lean moves: the direct children of the model's root.</summary>
-    public static readonly string[] BodyParts = ["Body", "Head", "ArmLeft", "ArmRight", "LegLeft", "LegRight"];
+    public static readonly string[] BodyParts = [Body, Head, ArmLeft, ArmRight, LegLeft, LegRight];
 
     private readonly Dictionary<string, Joint?> byName = new(StringComparer.Ordinal);
     private readonly List<Joint> parts = [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Game.Island;
 using TimberTide.Platform;
+using TimberTide.Platform.Animation;
 using TimberTide.Platform.Rendering;
 
 namespace TimberTide.Scenes.ArtKit;
@@ -74,10 +75,10 @@ public static class CharacterModels
     public static readonly Template CrewMember = new("CrewMember", static () =>
     {
         var root = Character("CrewMember", CrewBody, CrewHead, CrewArm, CrewLeg);
-        Parts.Add(Find(root, "ArmRight"), "Tool", Axe, new Vector3(0, -0.6f, 0.04f));
+        Parts.Add(Find(root, PoseRig.ArmRight), "Tool", Axe, new Vector3(0, -0.6f, 0.04f));
         Hidden(Parts.Add(root, "Hat", LeaderHat, new Vector3(0, 1.72f, 0)));
-        Hidden(Parts.Add(Find(root, "ArmLeft"), "WristbandLeft", Wristband, new Vector3(0, -0.5f, 0)));
-        Hidden(Parts.Add(Find(root, "ArmRight"), "WristbandRight", Wristband, new Vector3(0, -0.5f, 0)));
+        Hidden(Parts.Add(Find(root, PoseRig.ArmLeft), Tags.WristbandLeftPart, Wristband, new Vector3(0, -0.5f, 0)));
+        Hidden(Parts.Add(Find(root, PoseRig.ArmRight), Tags.WristbandRightPart, Wristband, new Vector3(0, -0.5f, 0)));
         Hidden(Parts.Add(root, "Belt", Belt, new Vector3(0, 0.84f, 0)));
         Hidden(Parts.Add(root, "Pouches", Pouches, new Vector3(0, 0.8f, 0)));
         var rack = Parts.Add(root, "BackRack", BackRack, new Vector3(0, 1.0f, -0.24f));
@@ -89,7 +90,7 @@ public static class CharacterModels
     public static readonly Template Crewmate = new("Crewmate", static () =>
     {
         var root = Character("Crewmate", MateBody, MateHead, MateArm, MateLeg);
-        Parts.Add(Find(root, "ArmRight"), "Tool", Axe, new Vector3(0, -0.6f, 0.04f));
+        Parts.Add(Find(root, PoseRig.ArmRight), "Tool", Axe, new Vector3(0, -0.6f, 0.04f));
         return root;
     });
 
@@ -97,8 +98,8 @@ public static class CharacterModels
     public static readonly Template EnemyPawn = new("EnemyPawn", static () =>
     {
         var root = Character("EnemyPawn", PawnBody, PawnHead, PawnArm, PawnLeg);
-        Parts.Add(Find(root, "ArmRight"), "Club", Club, new Vector3(0, -0.6f, 0.04f));
-        Parts.Empty(root, "HealthBar", new Vector3(0, 2.2f, 0));
+        Parts.Add(Find(root, PoseRig.ArmRight), "Club", Club, new Vector3(0, -0.6f, 0.04f));
+        Parts.Empty(root, Tags.HealthBarPart, new Vector3(0, 2.2f, 0));
         return root;
     });
 
@@ -107,14 +108,14 @@ public static class CharacterModels
         var root = new SceneObject(name);
         root.AddComponent<SkinnedMeshRenderer>();
         root.AddComponent(new BlobShadow { Radius = 0.5f });
-        Parts.Add(root, "Body", body, new Vector3(0, 0.78f, 0));
-        var headObject = Parts.Add(root, "Head", head, new Vector3(0, 1.3f, 0));
+        Parts.Add(root, PoseRig.Body, body, new Vector3(0, 0.78f, 0));
+        var headObject = Parts.Add(root, PoseRig.Head, head, new Vector3(0, 1.3f, 0));
         Parts.Add(headObject, "EyeLeft", Eye, new Vector3(-0.09f, 0.22f, 0.24f));
         Parts.Add(headObject, "EyeRight", Eye, new Vector3(0.09f, 0.22f, 0.24f));
-        Parts.Add(root, "ArmLeft", arm, new Vector3(-0.33f, 1.24f, 0));
-        Parts.Add(root, "ArmRight", arm, new Vector3(0.33f, 1.24f, 0));
-        Parts.Add(root, "LegLeft", leg, new Vector3(-0.13f, 0.8f, 0));
-        Parts.Add(root, "LegRight", leg, new Vector3(0.13f, 0.8f, 0));
+        Parts.Add(root, PoseRig.ArmLeft, arm, new Vector3(-0.33f, 1.24f, 0));
+        Parts.Add(root, PoseRig.ArmRight, arm, new Vector3(0.33f, 1.24f, 0));
+        Parts.Add(root, PoseRig.LegLeft, leg, new Vector3(-0.13f, 0.8f, 0));
+        Parts.Add(root, PoseRig.LegRight, leg, new Vector3(0.13f, 0.8f, 0));
         return root;
     }
 
@@ -123,7 +124,7 @@ public static class CharacterModels
 
     private static void Hidden(SceneObject part) => part.SetActive(false);
 
-    private static Mesh BodyMesh(Look look) => new MeshBuilder("Body")
+    private static Mesh BodyMesh(Look look) => new MeshBuilder(PoseRig.Body)
         .TaperedBox(Vector3.Zero, new Vector2(0.5f, 0.32f), new Vector2(0.58f, 0.36f), 0.5f, look.Shirt)
         .Box(new Vector3(0, 0.03f, 0), new Vector3(0.52f, 0.06f, 0.34f), look.Pants)
         .Build();
@@ -138,7 +139,7 @@ public static class CharacterModels
         .Box(new Vector3(0, -0.72f, 0.03f), new Vector3(0.22f, 0.16f, 0.3f), look.Boots)
         .Build();
 
-    private static Mesh HeadMesh(Rgba skin, Rgba hair) => new MeshBuilder("Head")
+    private static Mesh HeadMesh(Rgba skin, Rgba hair) => new MeshBuilder(PoseRig.Head)
         .Box(new Vector3(0, 0.2f, 0), new Vector3(0.44f, 0.4f, 0.44f), skin)
         .Box(new Vector3(0, 0.43f, -0.03f), new Vector3(0.47f, 0.1f, 0.47f), hair)
         .Box(new Vector3(0, 0.28f, -0.2f), new Vector3(0.47f, 0.3f, 0.08f), hair)

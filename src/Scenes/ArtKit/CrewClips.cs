@@ -16,11 +16,11 @@ public static class CrewClips
         {
             var run = Math.Clamp(rig.GetFloat(speedParameter) / MathF.Max(fullSpeed, 1e-4f), 0f, 1f);
             var swing = MathF.Sin(t * MathF.Tau);
-            rig.Rotate("LegLeft", new Vector3(45f * run * swing, 0, 0));
-            rig.Rotate("LegRight", new Vector3(-45f * run * swing, 0, 0));
-            rig.Rotate("ArmLeft", new Vector3(-40f * run * swing, 0, 4f));
-            rig.Rotate("ArmRight", new Vector3(40f * run * swing, 0, -4f));
-            rig.Rotate("Body", new Vector3(8f * run, 0, 0));
+            rig.Rotate(PoseRig.LegLeft, new Vector3(45f * run * swing, 0, 0));
+            rig.Rotate(PoseRig.LegRight, new Vector3(-45f * run * swing, 0, 0));
+            rig.Rotate(PoseRig.ArmLeft, new Vector3(-40f * run * swing, 0, 4f));
+            rig.Rotate(PoseRig.ArmRight, new Vector3(40f * run * swing, 0, -4f));
+            rig.Rotate(PoseRig.Body, new Vector3(8f * run, 0, 0));
             // A bounce at each step when running; a slow breath when standing.
             var bounce = (MathF.Abs(MathF.Cos(t * MathF.Tau)) * 0.06f * run) + (0.012f * (1 - run) * MathF.Sin(t * MathF.Tau));
             rig.Lift(new Vector3(0, bounce, 0));
@@ -43,9 +43,9 @@ public static class CrewClips
             {
                 arm = -30f * (1f - Ease((t - 0.6f) / 0.4f));
             }
-            rig.Rotate("ArmRight", new Vector3(arm, 0, 0));
-            rig.Rotate("ArmLeft", new Vector3(arm * 0.5f, 0, 0));
-            rig.Rotate("Body", new Vector3(12f * MathF.Sin(Math.Clamp((t - 0.3f) / 0.6f, 0f, 1f) * MathF.PI), 0, 0));
+            rig.Rotate(PoseRig.ArmRight, new Vector3(arm, 0, 0));
+            rig.Rotate(PoseRig.ArmLeft, new Vector3(arm * 0.5f, 0, 0));
+            rig.Rotate(PoseRig.Body, new Vector3(12f * MathF.Sin(Math.Clamp((t - 0.3f) / 0.6f, 0f, 1f) * MathF.PI), 0, 0));
         });
 
     /// <summary>Falls onto the back and stays there.</summary>
@@ -54,9 +54,9 @@ public static class CrewClips
         {
             var fall = t * t;
             rig.Lean(new Vector3(-90f * fall, 0, 0));
-            rig.Rotate("ArmLeft", new Vector3(0, 0, 60f * fall));
-            rig.Rotate("ArmRight", new Vector3(0, 0, -60f * fall));
-            rig.Rotate("Head", new Vector3(-20f * fall, 0, 0));
+            rig.Rotate(PoseRig.ArmLeft, new Vector3(0, 0, 60f * fall));
+            rig.Rotate(PoseRig.ArmRight, new Vector3(0, 0, -60f * fall));
+            rig.Rotate(PoseRig.Head, new Vector3(-20f * fall, 0, 0));
         });
 
     /// <summary>Lying on the back, breathing.</summary>
@@ -64,9 +64,9 @@ public static class CrewClips
         new("Lie", length, loop: true, (rig, t) =>
         {
             rig.Lean(new Vector3(-90f, 0, 0));
-            rig.Rotate("ArmLeft", new Vector3(0, 0, 60f));
-            rig.Rotate("ArmRight", new Vector3(0, 0, -60f));
-            rig.Move("Body", new Vector3(0, 0, 0.015f * MathF.Sin(t * MathF.Tau)));
+            rig.Rotate(PoseRig.ArmLeft, new Vector3(0, 0, 60f));
+            rig.Rotate(PoseRig.ArmRight, new Vector3(0, 0, -60f));
+            rig.Move(PoseRig.Body, new Vector3(0, 0, 0.015f * MathF.Sin(t * MathF.Tau)));
         });
 
     /// <summary>From lying on the back up to standing.</summary>
@@ -75,9 +75,9 @@ public static class CrewClips
         {
             var rest = 1f - Ease(t);
             rig.Lean(new Vector3(-90f * rest, 0, 0));
-            rig.Rotate("ArmLeft", new Vector3(-30f * MathF.Sin(t * MathF.PI), 0, 60f * rest));
-            rig.Rotate("ArmRight", new Vector3(-30f * MathF.Sin(t * MathF.PI), 0, -60f * rest));
-            rig.Rotate("LegLeft", new Vector3(-50f * MathF.Sin(t * MathF.PI), 0, 0));
+            rig.Rotate(PoseRig.ArmLeft, new Vector3(-30f * MathF.Sin(t * MathF.PI), 0, 60f * rest));
+            rig.Rotate(PoseRig.ArmRight, new Vector3(-30f * MathF.Sin(t * MathF.PI), 0, -60f * rest));
+            rig.Rotate(PoseRig.LegLeft, new Vector3(-50f * MathF.Sin(t * MathF.PI), 0, 0));
         });
 
     /// <summary>A pawn's club blow: winds back, swings forward (the hit lands at half the clip), recovers.</summary>
@@ -97,8 +97,8 @@ public static class CrewClips
             {
                 arm = -100f * (1f - Ease((t - 0.5f) / 0.5f));
             }
-            rig.Rotate("ArmRight", new Vector3(arm, 0, 0));
-            rig.Rotate("Body", new Vector3(-arm * 0.1f, -arm * 0.15f, 0));
+            rig.Rotate(PoseRig.ArmRight, new Vector3(arm, 0, 0));
+            rig.Rotate(PoseRig.Body, new Vector3(-arm * 0.1f, -arm * 0.15f, 0));
         });
 
     private static float Ease(float t)

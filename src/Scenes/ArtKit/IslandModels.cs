@@ -82,7 +82,7 @@ public static class IslandModels
     public static readonly Template Dock = new("Dock", static () =>
     {
         var root = Parts.Single("Dock", Pier);
-        Parts.Add(root, "DropArea", DropMark, new Vector3(0, 0.12f, 1.2f));
+        Parts.Add(root, Tags.DropAreaPart, DropMark, new Vector3(0, 0.12f, 1.2f));
         return root;
     });
 

@@ -170,7 +170,7 @@ public static class ResourceModels
     {
         var root = new SceneObject(name);
         root.AddComponent(new BlobShadow { Radius = shadow });
-        Parts.Add(root, "Model", mesh, new Vector3(0, lift, 0));
+        Parts.Add(root, Tags.ModelPart, mesh, new Vector3(0, lift, 0));
         return root;
     });
 

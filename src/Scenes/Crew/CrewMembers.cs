@@ -140,7 +140,7 @@ internal static class CrewMembers
     private static SceneObject StackPiece(SceneObject rack, int slot, Template piece, float scale)
     {
         var holder = rack.Transform.Find($"Slot{slot}")!.SceneObject;
-        var model = piece.Build().Transform.Find("Model")!.SceneObject;
+        var model = piece.Build().Transform.Find(Tags.ModelPart)!.SceneObject;
         model.Transform.SetParent(holder.Transform, keepWorldPose: false);
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalScale = new Vector3(scale);

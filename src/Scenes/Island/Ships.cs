@@ -34,7 +34,7 @@ internal static class Ships
     private static SceneObject DeckPiece(SceneObject ship, string stack, int slot, Template piece)
     {
         var holder = ship.Transform.Find(stack)!.Find($"Slot{slot}")!;
-        var model = piece.Build().Transform.Find("Model")!.SceneObject;
+        var model = piece.Build().Transform.Find(Tags.ModelPart)!.SceneObject;
         model.Transform.SetParent(holder, keepWorldPose: false);
         model.Transform.LocalPosition = Vector3.Zero;
         model.SetActive(false);

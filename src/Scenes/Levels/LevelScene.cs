@@ -160,7 +160,7 @@ public static class LevelScene
         Parts.Empty(dock, "Wing left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(-2.9f, 1.5f, 1.05f) });
         Parts.Empty(dock, "Wing right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(2.9f, 1.5f, 1.05f) });
         Parts.Empty(dock, "End rail", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(4, 3, 0.3f), Center = new Vector3(0, 1.5f, 4.1f) });
-        var dropArea = dock.Transform.Find("DropArea")!.SceneObject;
+        var dropArea = dock.Transform.Find(Tags.DropAreaPart)!.SceneObject;
         dropArea.Tag = names.dropAreaTag;
         dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.5f, 2.4f), Center = new Vector3(0, 1.2f, 0) });
 

@@ -42,9 +42,9 @@ internal static class Hud
         ui.shipJoystick = Element(ui.regularSeaScreen, "Ship joystick", r => r.Stretch(Vector2.Zero, Vector2.One, 0, 90, 0, 0));
         ui.shipJoystick.AddComponent(new Joystick { Radius = 80 });
         // The battle's gold bonus: empty until a second ship is sunk, then fuller with every ship after it.
-        Bar(ui.regularSeaScreen, "Multiplier", "GOLD BONUS", new Vector2(0.5f, 0), new Vector2(0, 100), Sky, out ui.multiplierBar);
+        Bar(ui.regularSeaScreen, Tags.MultiplierPart, "GOLD BONUS", new Vector2(0.5f, 0), new Vector2(0, 100), Sky, out ui.multiplierBar);
         ui.multiplierBar.FillAmount = 0;
-        Label(ui.regularSeaScreen, "Multiplier meaning", "RISES WITH EVERY SHIP YOU SINK", new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(400, 22), 16, Rgba.White);
+        Label(ui.regularSeaScreen, Tags.MultiplierMeaningPart, "RISES WITH EVERY SHIP YOU SINK", new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(400, 22), 16, Rgba.White);
         ui.seaPanel.SetActive(false);
 
         ui.regularPanel = Element(canvasObject, "Regular panel", r => r.Stretch(Vector2.Zero, Vector2.One));

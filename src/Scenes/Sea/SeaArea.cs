@@ -37,8 +37,8 @@ internal static class SeaArea
         sea.Transform.Position = Centre;
         sea.AddComponent(new NavMeshSurface { Size = new Vector2(2 * Half, 2 * Half), AgentRadius = 3f, RequireGround = false, ObstacleLayers = 1 << RockLayer });
         // The water stops the balls that fall short; the walls keep ships in and stop the balls that fly long.
-        var water = ArtKit.Parts.Empty(sea, "Water", new Vector3(0, -2.2f, 0));
-        water.Tag = SplashOnWater.WaterTag;
+        var water = ArtKit.Parts.Empty(sea, Tags.Water, new Vector3(0, -2.2f, 0));
+        water.Tag = Tags.Water;
         water.AddComponent(new BoxCollider { Size = new Vector3(2 * Half + 20, 2, 2 * Half + 20) });
         for (var side = 0; side < 4; side++)
         {

@@ -29,13 +29,13 @@ internal static class SeaHud
         var canvas = screen.GetComponentInParent<Canvas>()!;
         var top = Hud.Element(screen, "Sea top bar", r => r.Stretch(Vector2.Zero, new Vector2(1, 0), 12, 10, 12, -(10 + TopBarHeight)));
         top.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 20, BlocksPointer = true });
-        if (screen.Transform.Find("Multiplier") is { } multiplier)
+        if (screen.Transform.Find(Tags.MultiplierPart) is { } multiplier)
         {
             multiplier.SetParent(top.Transform, keepWorldPose: false);
             multiplier.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 30));
         }
         // Its meaning reads into the bar from the left, inside the top bar, where it covers no water.
-        if (screen.Transform.Find("Multiplier meaning") is { } meaning)
+        if (screen.Transform.Find(Tags.MultiplierMeaningPart) is { } meaning)
         {
             meaning.SetParent(top.Transform, keepWorldPose: false);
             meaning.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-126, 0), new Vector2(360, 22), new Vector2(1, 0.5f));

@@ -7,11 +7,9 @@ namespace TimberTide.Scenes.Sea;
 /// <summary>A cannonball that drops into the sea throws up a splash where it went in.</summary>
 public sealed class SplashOnWater : Component
 {
-    public const string WaterTag = "Water";
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == WaterTag)
+        if (other.SceneObject.Tag == Tags.Water)
         {
             GetComponent<ParticleEffect>()?.Play();
         }

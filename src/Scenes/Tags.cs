@@ -1,0 +1,20 @@
+namespace TimberTide.Scenes;
+
+/// <summary>
+/// Our own tags and the names of the parts that builders find again by name once a model is built. The tags the
+/// game's components read stand on the name table instead (<c>StringManager</c>).
+/// </summary>
+public static class Tags
+{
+    /// <summary>The sea's surface, where a falling cannonball throws up a splash.</summary>
+    public const string Water = "Water";
+
+    // Parts found by name.
+    public const string DropAreaPart = "DropArea";
+    public const string ModelPart = "Model";
+    public const string HealthBarPart = "HealthBar";
+    public const string MultiplierPart = "Multiplier";
+    public const string MultiplierMeaningPart = "Multiplier meaning";
+    public const string WristbandLeftPart = "WristbandLeft";
+    public const string WristbandRightPart = "WristbandRight";
+}
