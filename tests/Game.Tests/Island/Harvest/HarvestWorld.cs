@@ -42,15 +42,7 @@ internal sealed class HarvestWorld
 
     public void Frames(int count) => Game.Frames(count);
 
-    /// <summary>Runs frames until this many physics steps have passed.</summary>
-    public void PhysicsSteps(int count)
-    {
-        var target = Engine.Time.PhysicsTime + (count * FrameTiming.PhysicsStepSeconds) - 1e-6;
-        while (Engine.Time.PhysicsTime < target)
-        {
-            Engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
-        }
-    }
+    public void PhysicsSteps(int count) => Game.PhysicsSteps(count);
 
     /// <summary>Flat ground tagged "Ground" with its top at y = 0.</summary>
     public SceneObject AddGround()
