@@ -71,6 +71,15 @@ internal sealed class GameFixture
         }
     }
 
+    /// <summary>Runs frames of exactly one physics step each.</summary>
+    public void StepFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Engine.RunFrame(FrameTiming.PhysicsStepSeconds);
+        }
+    }
+
     /// <summary>Runs frames until this many physics steps have passed.</summary>
     public void PhysicsSteps(int count)
     {

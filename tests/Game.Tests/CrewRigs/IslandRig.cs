@@ -125,13 +125,7 @@ internal sealed class IslandRig
     }
 
     /// <summary>Runs frames of one physics step each.</summary>
-    public void Run(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.RunFrame(Step);
-        }
-    }
+    public void Run(int frames = 1) => Game.StepFrames(frames);
 
     /// <summary>Runs frames of one physics step each for about that many seconds.</summary>
     public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / Step));

@@ -15,7 +15,8 @@ namespace TimberTide.Game.Tests.Island.Harvest;
 
 /// <summary>
 /// A bare island: the game's services with physics, the saved record and the name table. Without gravity, bodies
-/// stay where the game's own steps put them, which keeps the step-by-step checks exact.
+/// stay where the game's own steps put them, which keeps the step-by-step checks exact. Built by hand because each
+/// check puts one source, heap, tool or ship's hold at an exact place on flat ground, with no crew or ledger about.
 /// </summary>
 internal sealed class HarvestWorld
 {
