@@ -70,6 +70,25 @@ internal sealed class GameFixture
             Engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
         }
     }
+
+    /// <summary>Runs frames of exactly one physics step each.</summary>
+    public void StepFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Engine.RunFrame(FrameTiming.PhysicsStepSeconds);
+        }
+    }
+
+    /// <summary>Runs frames until this many physics steps have passed.</summary>
+    public void PhysicsSteps(int count)
+    {
+        var target = Engine.Time.PhysicsTime + (count * FrameTiming.PhysicsStepSeconds) - 1e-6;
+        while (Engine.Time.PhysicsTime < target)
+        {
+            Engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
+        }
+    }
 }
 
 internal sealed class RecordingAnalytics : IAnalyticsClient

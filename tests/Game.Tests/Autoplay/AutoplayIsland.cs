@@ -15,6 +15,7 @@ namespace TimberTide.Game.Tests.Autoplay;
 /// The crew's small level with real trees where its resource sources stand, an island joystick that takes the
 /// gamepad, and the bot registered as the host registers it. The leader starts at (-4, 0, 0), the drop area lies
 /// at (0, 0, -8); the crew (two unless told otherwise) has walked off the beach. One physics step per frame.
+/// It stands on the crew's hand-built level because the bot's checks need trees and a leader at exact places.
 /// </summary>
 internal sealed class AutoplayIsland
 {

@@ -18,6 +18,8 @@ namespace TimberTide.Game.Tests.Crew;
 /// A small level without gravity for the crew member's own behaviour: the saved record, the ledger, the display,
 /// the store, the scene phases with one ship, spawn points, a drop area and a crew whose first member leads.
 /// Every frame runs exactly one physics step. Things to touch (sources, pawns, heaps) are added by the tests.
+/// Built by hand because the crew's checks need flat ground without gravity, the drop area and the spawn points at
+/// known places and one ship: a level's layout puts them elsewhere, among the shore, the sources and the pawns.
 /// </summary>
 internal sealed class PlayerIsland
 {
@@ -123,13 +125,7 @@ internal sealed class PlayerIsland
     /// <summary>The heaps' templates turn them a quarter round and put them on layer 5.</summary>
     public static readonly Quaternion HeapTemplateRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
-    public void Run(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.RunFrame(Step);
-        }
-    }
+    public void Run(int frames = 1) => Game.StepFrames(frames);
 
     public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / Step));
 

@@ -12,8 +12,11 @@ using TimberTide.Platform.Rendering;
 namespace TimberTide.Game.Tests.CrewRigs;
 
 /// <summary>
-/// A small island without gravity: a physics world, a main camera looking at the origin from behind, the name
-/// table and one joystick, with helpers to add crew members and run frames of exactly one physics step each.
+/// A flat world without gravity: the game's engine, a main camera looking at the origin from behind, the name table
+/// and one joystick, with helpers to add crew members and run frames of exactly one physics step each. Built by
+/// hand because its tests drive one component at a time (a body's movement, facing, animation, health bar) from
+/// exact places on open ground, which no level gives: a level's crew stands where its layout puts it, among the
+/// shore, the sources and the pawns.
 /// </summary>
 internal sealed class IslandRig
 {
@@ -21,9 +24,6 @@ internal sealed class IslandRig
 
     public IslandRig(bool withCamera = true)
     {
-        Log.AddSink(Recorder.Add);
-        Engine = new Engine(Log, seed: 3);
-        PlatformSetup.Install(Engine, new PlatformOptions { Gravity = Vector3.Zero });
         Names = Engine.Add(new SceneObject("Names")).AddComponent<StringManager>();
         Joystick = Engine.Add(new SceneObject("Joystick")).AddComponent(new Joystick { AcceptsKeys = false });
         if (withCamera)
@@ -33,11 +33,11 @@ internal sealed class IslandRig
         WorldCheck.AssertComplete(Engine);
     }
 
-    public DebugLog Log { get; } = new();
+    public GameFixture Game { get; } = new(gravity: Vector3.Zero);
 
-    public LogRecorder Recorder { get; } = new();
+    public Engine Engine => Game.Engine;
 
-    public Engine Engine { get; }
+    public DebugLog Log => Engine.Log;
 
     public CameraRig Cameras => Engine.Get<CameraRig>();
 
@@ -125,13 +125,7 @@ internal sealed class IslandRig
     }
 
     /// <summary>Runs frames of one physics step each.</summary>
-    public void Run(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.RunFrame(Step);
-        }
-    }
+    public void Run(int frames = 1) => Game.StepFrames(frames);
 
     /// <summary>Runs frames of one physics step each for about that many seconds.</summary>
     public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / Step));

@@ -12,6 +12,8 @@ namespace TimberTide.Game.Tests.Island;
 /// <summary>
 /// One enemy pawn on a small island: a body with a solid box, a capsule trigger of radius 2 by which it notices
 /// crew members, a child "EnemyTrigger" volume, movement, facing, animation, a health bar and a coin burst.
+/// Built by hand because its tests follow one pawn on open ground, with crew members put at exact distances from
+/// it: a level's pawns stand where its layout puts them, beside each other and the sources.
 /// </summary>
 internal sealed class EnemyPawnRig
 {

@@ -14,7 +14,8 @@ namespace TimberTide.Game.Tests.Sea;
 
 /// <summary>
 /// The first level's scene without gravity, with helpers that put hulls, cannons and balls far out at sea,
-/// away from everything the level itself holds, and run frames of one physics step each.
+/// away from everything the level itself holds, and run frames of one physics step each. The hulls and cannons are
+/// built by hand because the checks need them at exact places, sizes and healths, which the level's fleets do not have.
 /// </summary>
 internal sealed class SeaRig
 {

@@ -15,7 +15,8 @@ namespace TimberTide.Game.Tests.Island.Harvest;
 
 /// <summary>
 /// A bare island: the game's services with physics, the saved record and the name table. Without gravity, bodies
-/// stay where the game's own steps put them, which keeps the step-by-step checks exact.
+/// stay where the game's own steps put them, which keeps the step-by-step checks exact. Built by hand because each
+/// check puts one source, heap, tool or ship's hold at an exact place on flat ground, with no crew or ledger about.
 /// </summary>
 internal sealed class HarvestWorld
 {
@@ -42,15 +43,7 @@ internal sealed class HarvestWorld
 
     public void Frames(int count) => Game.Frames(count);
 
-    /// <summary>Runs frames until this many physics steps have passed.</summary>
-    public void PhysicsSteps(int count)
-    {
-        var target = Engine.Time.PhysicsTime + (count * FrameTiming.PhysicsStepSeconds) - 1e-6;
-        while (Engine.Time.PhysicsTime < target)
-        {
-            Engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
-        }
-    }
+    public void PhysicsSteps(int count) => Game.PhysicsSteps(count);
 
     /// <summary>Flat ground tagged "Ground" with its top at y = 0.</summary>
     public SceneObject AddGround()

@@ -20,7 +20,9 @@ namespace TimberTide.Game.Tests.Progress.LevelFlow;
 /// <summary>
 /// A level scene reduced to its books and staging: the display, the ledger, the store, the scene starter with
 /// five ship models and their decks, the drop point, crew members and standing resource sources. Level scenes
-/// "Level 1.1" to "Level 8.1" exist and are empty, so loads can be followed.
+/// "Level 1.1" to "Level 8.1" exist and are empty, so loads can be followed. Built by hand because the books are
+/// checked on their own: the crew's behaviour is off, the store's buttons run only the store's own upgrades, values
+/// can be set before the level starts, and a load opens an empty scene; the game's level wires all of it together.
 /// </summary>
 internal sealed class LevelWorld
 {

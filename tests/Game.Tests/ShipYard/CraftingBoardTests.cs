@@ -2,7 +2,7 @@ using System.Numerics;
 using TimberTide.Game.ShipYard;
 using TimberTide.Platform;
 
-namespace TimberTide.Game.Tests.Crafting;
+namespace TimberTide.Game.Tests.ShipYard;
 
 public class CraftingBoardTests
 {

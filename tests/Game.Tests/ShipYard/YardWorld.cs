@@ -7,17 +7,19 @@ using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 
-namespace TimberTide.Game.Tests.Crafting;
+namespace TimberTide.Game.Tests.ShipYard;
 
-/// <summary>An engine with physics, cameras and the touch model, and helpers to build a crafting board and touch it.</summary>
+/// <summary>
+/// The game's engine without gravity, one camera looking down at the origin and helpers to build a crafting board
+/// and touch it. The board is built by hand: its checks need placement points at known places two units apart,
+/// and holders of any size with any element types, which the yard scene does not deal.
+/// </summary>
 internal sealed class YardWorld
 {
     public const int ElementLayer = 8;
 
     public YardWorld()
     {
-        Engine = new Engine(new DebugLog().AddSink(Log.Add), seed: 1);
-        PlatformSetup.Install(Engine, new PlatformOptions { Gravity = Vector3.Zero });
         Touch = Engine.Get<TouchInput>();
         var camera = new SceneObject("Crafting camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 12f, -6f);
@@ -26,9 +28,11 @@ internal sealed class YardWorld
         Engine.Add(camera);
     }
 
-    public Engine Engine { get; }
+    public GameFixture Game { get; } = new(gravity: Vector3.Zero);
 
-    public LogRecorder Log { get; } = new();
+    public Engine Engine => Game.Engine;
+
+    public LogRecorder Log => Game.Log;
 
     public TouchInput Touch { get; }
 
@@ -86,20 +90,7 @@ internal sealed class YardWorld
         }
     }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
-        }
-    }
+    public void Frames(int count) => Game.Frames(count);
 
-    public void PhysicsSteps(int count)
-    {
-        var target = Engine.Time.PhysicsTime + (count * FrameTiming.PhysicsStepSeconds) - 1e-6;
-        while (Engine.Time.PhysicsTime < target)
-        {
-            Engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
-        }
-    }
+    public void PhysicsSteps(int count) => Game.PhysicsSteps(count);
 }

@@ -5,7 +5,7 @@ using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Physics;
 
-namespace TimberTide.Game.Tests.Crafting;
+namespace TimberTide.Game.Tests.ShipYard;
 
 public class ShipAssemblyTests
 {
