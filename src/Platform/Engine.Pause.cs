@@ -20,14 +20,6 @@ public sealed partial class Engine
         RunPhase(FramePhase.Input);
         lifecycle.RunWhilePaused();
         RunPhase(FramePhase.Animation);
-        RunPhase(FramePhase.Cameras);
-        RunPhase(FramePhase.Effects);
-        RunPhase(FramePhase.Rendering);
-        lifecycle.ProcessDestruction();
-        if (Scenes.TakePending() is { } scene)
-        {
-            LoadNow(scene);
-        }
-        Time.EndFrame();
+        FinishFrame();
     }
 }

@@ -147,6 +147,12 @@ public sealed partial class Engine
         DelayedCalls.RunDue(DelayedCallPass);
         RunPhase(FramePhase.Animation);
         lifecycle.Run(Lifecycle.Step.LateFrame);
+        FinishFrame();
+    }
+
+    // The end of every frame, paused or not: the picture settles, destruction takes effect, a scene asked for loads.
+    private void FinishFrame()
+    {
         RunPhase(FramePhase.Cameras);
         RunPhase(FramePhase.Effects);
         RunPhase(FramePhase.Rendering);

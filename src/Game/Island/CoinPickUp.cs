@@ -1,4 +1,3 @@
-using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
@@ -9,7 +8,6 @@ namespace TimberTide.Game.Island;
 /// <summary>A coin of a burst: once it lands it flies to the leader, who takes it even with a full hold.</summary>
 public class CoinPickUp : Component
 {
-    private const float FlyDelay = 1f;
     private const float Fraction = 0.25f;
     private const float Arrival = 0.4f;
 
@@ -22,15 +20,7 @@ public class CoinPickUp : Component
     public string leaderTag = StringManager.LeaderTag;
     public bool isInGround;
 
-    public void SetPlayer(SceneObject? player)
-    {
-        if (player.IsNone())
-        {
-            return;
-        }
-        this.player = player!.Transform;
-        shouldCount = true;
-    }
+    public void SetPlayer(SceneObject? player) => PickUpFlight.SetPlayer(player, ref this.player, ref shouldCount);
 
     public void DestroyResource()
     {
@@ -46,19 +36,7 @@ public class CoinPickUp : Component
         }
     }
 
-    protected override void OnFrame()
-    {
-        if (shouldCount)
-        {
-            timeCounter += Time.DeltaTime;
-        }
-        if (timeCounter >= FlyDelay)
-        {
-            timeCounter = 0f;
-            shouldMove = true;
-            shouldCount = false;
-        }
-    }
+    protected override void OnFrame() => PickUpFlight.CountDelay(Time, ref shouldCount, ref timeCounter, ref shouldMove);
 
     protected override void OnPhysicsStep()
     {
@@ -66,11 +44,7 @@ public class CoinPickUp : Component
         {
             return;
         }
-        var target = player!.Position;
-        var position = Transform.Position;
-        position += Fraction * (target - position);
-        Transform.Position = position;
-        if (Vector3.Distance(position, target) < Arrival)
+        if (PickUpFlight.Close(Transform, player!, Fraction, Arrival))
         {
             DestroyResource();
         }

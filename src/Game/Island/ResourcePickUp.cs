@@ -12,8 +12,6 @@ namespace TimberTide.Game.Island;
 /// </summary>
 public class ResourcePickUp : Component
 {
-    private const float FlyDelay = 1f;
-
     public string type = "";
     [TakenAtStart]
     public RigidBody m_rigidbody = null!;
@@ -34,15 +32,7 @@ public class ResourcePickUp : Component
         m_rigidbody.Velocity += startingPush;
     }
 
-    public void SetPlayer(SceneObject? player)
-    {
-        if (player.IsNone())
-        {
-            return;
-        }
-        this.player = player!.Transform;
-        shouldCount = true;
-    }
+    public void SetPlayer(SceneObject? player) => PickUpFlight.SetPlayer(player, ref this.player, ref shouldCount);
 
     public SceneObject? FindNextPlayer()
     {
@@ -77,19 +67,7 @@ public class ResourcePickUp : Component
         }
     }
 
-    protected override void OnFrame()
-    {
-        if (shouldCount)
-        {
-            timeCounter += Time.DeltaTime;
-        }
-        if (timeCounter >= FlyDelay)
-        {
-            timeCounter = 0f;
-            shouldMove = true;
-            shouldCount = false;
-        }
-    }
+    protected override void OnFrame() => PickUpFlight.CountDelay(Time, ref shouldCount, ref timeCounter, ref shouldMove);
 
     protected override void OnPhysicsStep()
     {
@@ -123,11 +101,7 @@ public class ResourcePickUp : Component
             fraction = 0.25f;
             arrival = 0.4f;
         }
-        var target = player!.Position;
-        var position = Transform.Position;
-        position += fraction * (target - position);
-        Transform.Position = position;
-        if (Vector3.Distance(position, target) < arrival)
+        if (PickUpFlight.Close(Transform, player!, fraction, arrival))
         {
             DestroyResource();
         }

@@ -9,6 +9,9 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> animators = [];
     private readonly List<SkeletonAnimation> skeletons = [];
 
+    // The step a failing animation is reported in.
+    private const string Step = nameof(FramePhase.Animation);
+
     public override FramePhase Phase => FramePhase.Animation;
 
     protected internal override void ComponentAdded(Component component)
@@ -34,16 +37,33 @@ public sealed class AnimationSystem : EngineSystem
         var seconds = Engine.Time.DeltaTime;
         for (int i = 0, count = animators.Count; i < count && i < animators.Count; i++)
         {
-            if (Runs(animators[i]))
+            var animator = animators[i];
+            if (Runs(animator))
             {
-                animators[i].Advance(seconds);
+                // An event that throws is its animator's failure; the others still play this frame.
+                try
+                {
+                    animator.Advance(seconds);
+                }
+                catch (Exception error)
+                {
+                    Engine.Failures.Report(error, animator, Step);
+                }
             }
         }
         for (int i = 0, count = skeletons.Count; i < count && i < skeletons.Count; i++)
         {
-            if (Runs(skeletons[i]))
+            var skeleton = skeletons[i];
+            if (Runs(skeleton))
             {
-                skeletons[i].Advance(seconds);
+                try
+                {
+                    skeleton.Advance(seconds);
+                }
+                catch (Exception error)
+                {
+                    Engine.Failures.Report(error, skeleton, Step);
+                }
             }
         }
     }

@@ -403,5 +403,6 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
                 failures.Report(error, systems[i], "ComponentRemoved");
             }
         }
+        failures.Forget(component);
     }
 }

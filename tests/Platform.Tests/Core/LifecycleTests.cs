@@ -253,6 +253,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_destroyed_component_leaves_no_failure_counts_behind()
+    {
+        var (engine, _) = NewEngine();
+        var alone = new SceneObject("alone").AddComponent(new Probe { OnFrameDo = _ => throw new InvalidOperationException("broken on purpose") });
+        var withObject = new SceneObject("with its object").AddComponent(new Probe { OnFrameDo = _ => throw new InvalidOperationException("broken on purpose") });
+        engine.Add(alone.SceneObject);
+        engine.Add(withObject.SceneObject);
+        engine.RunFrame(OneStep);
+        engine.RunFrame(OneStep);
+        Assert.Equal(2, engine.Failures.CountOf(alone, "OnFrame"));
+        Assert.Equal(2, engine.Failures.CountOf(withObject, "OnFrame"));
+
+        engine.Destroy(alone);
+        engine.Destroy(withObject.SceneObject);
+        engine.RunFrame(OneStep);
+
+        Assert.Equal(0, engine.Failures.CountOf(alone, "OnFrame"));
+        Assert.Equal(0, engine.Failures.CountOf(withObject, "OnFrame"));
+    }
+
+    [Fact]
     public void Look_ups_in_a_deep_scene_allocate_nothing()
     {
         var (engine, _) = NewEngine();
