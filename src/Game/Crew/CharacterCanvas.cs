@@ -13,6 +13,7 @@ public class CharacterCanvas : Component
 
     public bool isEnemy;
     public Image healthBar = null!;
+    [TakenAtStart]
     public Transform? pointToLookAt;
     [TakenAtStart]
     public SceneObject player = null!;

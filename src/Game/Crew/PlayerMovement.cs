@@ -33,6 +33,7 @@ public class PlayerMovement : Component
     public float xMove;
     public float zMove;
     public bool shouldMove = true;
+    [TakenAtStart]
     public Transform? originalLookAtTarget;
     public bool isMoving;
     [TakenAtStart]

@@ -15,6 +15,7 @@ public class PlayerRotation : Component
 
     public TypeOfRotation typeOfRotation;
     public Transform? lookAtTarget;
+    [TakenAtStart]
     public Transform? originalLookAtTarget;
     public List<Transform?> enemies = [];
     public PlayerAnimationController playerAnimationController = null!;

@@ -6,6 +6,7 @@ namespace TimberTide.Game.Island;
 /// <summary>Keeps a canvas over a pawn turned to the main camera.</summary>
 public class EnemyCanvas : Component
 {
+    [TakenAtStart]
     public Transform? target;
 
     protected override void OnStart() => target = Camera.Main(Engine)?.Transform;

@@ -11,6 +11,7 @@ public class ResourceMoving : Component
     private const float ArcFraction = 0.05f;
 
     public string type = "";
+    [TakenAtStart]
     public Transform? target;
     public float jumpForce = 3f;
     public bool isDelievered;

@@ -62,9 +62,8 @@ public sealed class FirstLevelHints : Component
     public RectTransform[] arrowDots = [];
     public Text pointerText = null!;
     public Canvas canvas = null!;
+    public List<Resource> sources = [];
 
-    private readonly List<Resource> sources = [];
-    private readonly List<Resource> found = [];
     private int[] holds = [];
     private Vector3? steerStart;
     private float goalShown;
@@ -78,12 +77,6 @@ public sealed class FirstLevelHints : Component
 
     protected override void OnStart()
     {
-        foreach (var root in Engine.Roots)
-        {
-            root.GetComponentsInChildren(found, includeInactive: true);
-            sources.AddRange(found);
-            found.Clear();
-        }
         holds = new int[levelManager.players.Count];
         devices = LastInputDevice.Of(Engine);
         steerHint.SetActive(false);

@@ -31,9 +31,8 @@ public sealed class ChopRing : Component
     public MeshRenderer ring = null!;
     public Material[] nearLook = [];
     public Material[] inReachLook = [];
+    public List<Resource> sources = [];
 
-    private readonly List<Resource> sources = [];
-    private readonly List<Resource> found = [];
     private float[] reaches = [];
 
     /// <summary>The source the ring is round now, if it shows.</summary>
@@ -67,12 +66,6 @@ public sealed class ChopRing : Component
 
     protected override void OnStart()
     {
-        foreach (var root in Engine.Roots)
-        {
-            root.GetComponentsInChildren(found, includeInactive: true);
-            sources.AddRange(found);
-            found.Clear();
-        }
         reaches = new float[sources.Count];
         var capsules = new List<CapsuleCollider>();
         for (var i = 0; i < sources.Count; i++)

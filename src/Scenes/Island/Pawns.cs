@@ -34,8 +34,9 @@ internal static class Pawns
 
     public static float SpeedFor(int level) => 1.6f + (0.15f * level);
 
-    public static void Build(SceneBuilder scene, int level, LevelLayout layout, StringManager names)
+    public static List<EnemyPawn> Build(SceneBuilder scene, int level, LevelLayout layout, StringManager names)
     {
+        var pawns = new List<EnemyPawn>();
         var group = scene.Create("Pawns");
         var coinBurst = CoinBurst(level);
         var index = 0;
@@ -43,7 +44,9 @@ internal static class Pawns
         {
             var pawn = Pawn(index++, layout.BesideSource(guarded, 1.7f), level, names, coinBurst);
             pawn.Transform.SetParent(group.Transform, keepWorldPose: true);
+            pawn.GetComponentsInChildren(pawns, includeInactive: true);
         }
+        return pawns;
     }
 
     /// <summary>

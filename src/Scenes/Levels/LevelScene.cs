@@ -54,13 +54,10 @@ public static class LevelScene
         var ledgerObject = scene.Create("Level manager");
         ledgerObject.Tag = StringManager.LevelManagerTag;
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
-        scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
+        var soundCues = scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
         scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
-        ChopRing.Build(scene, ledger);
-        if (level == 1)
-        {
-            Hints.Hints.Build(scene, ledger, hud.Controller, LevelLayout.DropAreaCentre);
-        }
+        var chopRing = ChopRing.Build(scene, ledger);
+        var hints = level == 1 ? Hints.Hints.Build(scene, ledger, hud.Controller, LevelLayout.DropAreaCentre) : null;
 
         var crew = new List<Player>();
         for (var i = 0; i < recipe.CrewSize; i++)
@@ -105,12 +102,16 @@ public static class LevelScene
         hud.Store.sceneStarter = starter;
         WireStore(hud, starter, ledger);
 
+        // The ring, the hints and the sounds watch the sources and the pawns that the scene stands up.
+        var sources = new List<Resource>();
         var index = 0;
         foreach (var (kind, position, yaw) in recipe.PickSources(layout.Sources))
         {
-            scene.Add(ResourceSources.Build(kind, index++, position, yaw, names));
+            scene.Add(ResourceSources.Build(kind, index++, position, yaw, names)).GetComponentsInChildren(sources, includeInactive: true);
         }
-        Pawns.Build(scene, level, layout, names);
+        chopRing.sources = soundCues.sources = sources;
+        hints?.sources = sources;
+        soundCues.pawns = Pawns.Build(scene, level, layout, names);
     }
 
     private static void BuildIsland(SceneBuilder scene, LevelLayout layout, StringManager names, bool withArt)

@@ -23,11 +23,9 @@ public sealed class SoundCues : Component
 
     public LevelManager levelManager = null!;
     public IslandUIController uiController = null!;
+    public List<Resource> sources = [];
+    public List<EnemyPawn> pawns = [];
 
-    private readonly List<Resource> sources = [];
-    private readonly List<EnemyPawn> pawns = [];
-    private readonly List<Resource> foundSources = [];
-    private readonly List<EnemyPawn> foundPawns = [];
     private int[] holds = [];
     private bool[] filled = [];
     private int[] crewHealth = [];
@@ -45,15 +43,6 @@ public sealed class SoundCues : Component
 
     protected override void OnStart()
     {
-        foreach (var root in Engine.Roots)
-        {
-            root.GetComponentsInChildren(foundSources, includeInactive: true);
-            root.GetComponentsInChildren(foundPawns, includeInactive: true);
-            sources.AddRange(foundSources);
-            pawns.AddRange(foundPawns);
-            foundSources.Clear();
-            foundPawns.Clear();
-        }
         var crew = levelManager.players;
         holds = new int[crew.Count];
         filled = new bool[crew.Count];

@@ -47,6 +47,48 @@ public static class SceneValidator
         return problems;
     }
 
+    /// <summary>
+    /// Finds the references that a scene set although the component takes them for itself at start, in the scene
+    /// and in the templates its components create from. Run it right after the scene is loaded, before its first
+    /// frame, when no component has started yet.
+    /// </summary>
+    public static List<string> FindTakenReferencesSet(Engine engine)
+    {
+        var problems = new List<string>();
+        var templates = new HashSet<Template>();
+        var pending = new Queue<SceneObject>(engine.Roots);
+        var components = new List<Component>();
+        while (pending.TryDequeue(out var root))
+        {
+            components.Clear();
+            root.GetComponentsInChildren(components, includeInactive: true);
+            foreach (var component in components)
+            {
+                var type = component.GetType();
+                if (type.Assembly != GameAssembly)
+                {
+                    continue;
+                }
+                foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    var value = field.GetValue(component);
+                    if (value is not null && !field.FieldType.IsValueType && field.IsDefined(typeof(TakenAtStartAttribute), inherit: false))
+                    {
+                        problems.Add($"{engine.Scenes.ActiveSceneName}: {type.Name} on '{PathOf(component.SceneObject)}' takes {field.Name} at start, but the scene sets it");
+                    }
+                    foreach (var template in value switch { Template one => [one], IEnumerable<Template> many => many, _ => [] })
+                    {
+                        if (templates.Add(template))
+                        {
+                            pending.Enqueue(template.Build());
+                        }
+                    }
+                }
+            }
+        }
+        return problems;
+    }
+
     private static string PathOf(SceneObject sceneObject)
     {
         var path = sceneObject.Name;

@@ -31,6 +31,33 @@ public class SceneValidatorTests
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void No_scene_sets_a_reference_its_components_take_at_start(string scene)
+    {
+        var game = new GameFixture();
+        game.StartGame(frames: 2);
+        game.Engine.LoadNow(scene);
+
+        var problems = SceneValidator.FindTakenReferencesSet(game.Engine);
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Fact]
+    public void A_reference_taken_at_start_that_the_scene_sets_is_reported_with_its_place()
+    {
+        var game = new GameFixture();
+        game.Engine.Scenes.Register("Broken", scene =>
+        {
+            var pawn = scene.Create("Pawn");
+            pawn.AddComponent(new TimberTide.Game.Island.EnemyPawnMovement { m_rigidbody = pawn.AddComponent<TimberTide.Platform.Physics.RigidBody>() });
+        });
+        game.Engine.LoadNow("Broken");
+
+        var problem = Assert.Single(SceneValidator.FindTakenReferencesSet(game.Engine));
+        Assert.Contains("EnemyPawnMovement on 'Pawn' takes m_rigidbody at start, but the scene sets it", problem, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_empty_reference_is_reported_with_its_place()
     {
