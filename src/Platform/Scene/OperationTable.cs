@@ -20,8 +20,6 @@ public class OperationTable
 
     public bool Has(string name) => operations.ContainsKey(name);
 
-    public IEnumerable<string> Names => operations.Keys;
-
     private protected void Set(string name, Action<Component> run) => operations[name] = run;
 }
 
