@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using TimberTide.Game.Island;
@@ -17,10 +16,16 @@ public partial class Player
 {
     // Collecting.
 
-    public void IncreaseResourceAmount(string type) => Invoke(IncreaseOperations.GetOrAdd(type, static kind => "Increase" + kind + "Amount"), 0f);
+    public void IncreaseResourceAmount(string type) => Invoke(IncreaseOperation(type), 0f);
 
-    // Each kind's operation name is built once, so that a piece handed over allocates nothing.
-    private static readonly ConcurrentDictionary<string, string> IncreaseOperations = new(StringComparer.Ordinal);
+    // The three kinds' names are constants, so that a piece handed over allocates nothing.
+    private static string IncreaseOperation(string kind) => kind switch
+    {
+        "Wood" => nameof(IncreaseWoodAmount),
+        "Food" => nameof(IncreaseFoodAmount),
+        "Gold" => nameof(IncreaseGoldAmount),
+        _ => "Increase" + kind + "Amount",
+    };
 
     public void IncreaseWoodAmount()
     {

@@ -116,10 +116,18 @@ public partial class Player : Component
         spawnPoints = FindWithTag(StringManager.SpawnPointsTag)!.GetComponent<SpawnPoints>()!;
         originalPosition = Transform.Position;
         originalHealth = health;
-        // The hand-over operations are looked up once here rather than at the first piece of each kind.
-        foreach (var kind in (ReadOnlySpan<string>)["Wood", "Food", "Gold"])
-        {
-            Operations.Find(GetType(), IncreaseOperations.GetOrAdd(kind, static kind => "Increase" + kind + "Amount"));
-        }
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<Player> ByName = new()
+    {
+        [nameof(IncreaseWoodAmount)] = static c => c.IncreaseWoodAmount(),
+        [nameof(IncreaseFoodAmount)] = static c => c.IncreaseFoodAmount(),
+        [nameof(IncreaseGoldAmount)] = static c => c.IncreaseGoldAmount(),
+        [nameof(SwitchToStore)] = static c => c.SwitchToStore(),
+        [nameof(Respawn)] = static c => c.Respawn(),
+        [nameof(ReviveOnlyPlayer)] = static c => c.ReviveOnlyPlayer(),
+    };
 }

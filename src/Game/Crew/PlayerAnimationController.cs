@@ -121,4 +121,13 @@ public class PlayerAnimationController : Component
         velocityX = speed;
         m_animator.SetFloat(stringManager.velocityZ, speed);
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<PlayerAnimationController> ByName = new()
+    {
+        [nameof(TurnToolOn)] = static c => c.TurnToolOn(),
+        [nameof(TurnToolOff)] = static c => c.TurnToolOff(),
+    };
 }

@@ -50,4 +50,13 @@ public class DropPoint : Component
         currentStorage.TurnOffAllFood();
         currentStorage.ActivateFoodOnStart();
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<DropPoint> ByName = new()
+    {
+        [nameof(TurnOnWood)] = static c => c.TurnOnWood(),
+        [nameof(TurnOnFood)] = static c => c.TurnOnFood(),
+    };
 }

@@ -129,4 +129,13 @@ public class EnemyPawn : Component
         var tag = other.SceneObject.Tag;
         return tag == stringManager.playerTag || tag == stringManager.leaderTag;
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<EnemyPawn> ByName = new()
+    {
+        [nameof(DisableComponents)] = static c => c.DisableComponents(),
+        [nameof(ExplodeWithCoins)] = static c => c.ExplodeWithCoins(),
+    };
 }

@@ -55,4 +55,13 @@ public class EnemyPawnAnimationController : Component
         velocityX = new Vector3(velocity.X, 0f, velocity.Z).Length();
         m_animator.SetFloat(stringManager.velocityZ, velocityX);
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<EnemyPawnAnimationController> ByName = new()
+    {
+        [nameof(TurnToolOn)] = static c => c.TurnToolOn(),
+        [nameof(TurnToolOff)] = static c => c.TurnToolOff(),
+    };
 }

@@ -147,4 +147,13 @@ public class Storage : Component
         }
         return 0;
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<Storage> ByName = new()
+    {
+        [nameof(TurnOnWood)] = static c => c.TurnOnWood(),
+        [nameof(TurnOnFood)] = static c => c.TurnOnFood(),
+    };
 }

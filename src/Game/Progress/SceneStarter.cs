@@ -166,4 +166,15 @@ public class SceneStarter : Component
     }
 
     public void ReloadScene() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneName);
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<SceneStarter> ByName = new()
+    {
+        [nameof(ShipArrivedAtIsland)] = static c => c.ShipArrivedAtIsland(),
+        [nameof(TurnOnNewCrewMember)] = static c => c.TurnOnNewCrewMember(),
+        [nameof(TurnOffShip)] = static c => c.TurnOffShip(),
+        [nameof(TurnOnBattleShipController)] = static c => c.TurnOnBattleShipController(),
+    };
 }

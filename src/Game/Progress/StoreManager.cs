@@ -93,4 +93,14 @@ public class StoreManager : Component
     }
 
     public void RefreshPlayerStats() => levelManager.SetUpCrewLevels();
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<StoreManager> ByName = new()
+    {
+        [nameof(UpgradeFood)] = static c => c.UpgradeFood(),
+        [nameof(UpgradeWood)] = static c => c.UpgradeWood(),
+        [nameof(UpgradeGold)] = static c => c.UpgradeGold(),
+    };
 }

@@ -56,4 +56,12 @@ public class ShipBattleLevelManager : Component
         shipDispatcher.SetActive(false);
         SceneObject.SetActive(false);
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<ShipBattleLevelManager> ByName = new()
+    {
+        [nameof(SwitchToIsland)] = static c => c.SwitchToIsland(),
+    };
 }

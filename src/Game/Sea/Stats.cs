@@ -97,4 +97,12 @@ public class Stats : Component
         health = originalHealth;
         RefreshHealthBar();
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<Stats> ByName = new()
+    {
+        [nameof(DestroyShip)] = static c => c.DestroyShip(),
+    };
 }

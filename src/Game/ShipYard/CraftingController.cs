@@ -68,4 +68,13 @@ public class CraftingController : Component
     public void TurnOnCamera(float delay) => Invoke(nameof(TurnOnCamera), delay);
 
     public void TurnOffCamera(float delay) => Invoke(nameof(TurnOffCamera), delay);
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<CraftingController> ByName = new()
+    {
+        [nameof(TurnOnCamera)] = static c => c.TurnOnCamera(),
+        [nameof(TurnOffCamera)] = static c => c.TurnOffCamera(),
+    };
 }

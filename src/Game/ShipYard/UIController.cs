@@ -46,4 +46,12 @@ public class UIController : Component
         skeletalBuildAnimation.ClearTrack(0);
         skeletalBuildAnimation.SetAnimation(0, name, loop: false);
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<UIController> ByName = new()
+    {
+        [nameof(OpenWinPanel)] = static c => c.OpenWinPanel(),
+    };
 }

@@ -15,4 +15,12 @@ public sealed class FeedbackPlayer : Component
         PlayCount++;
         Engine.Get<CameraShake>().Shake(Amplitude, Duration);
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<FeedbackPlayer> ByName = new()
+    {
+        [nameof(PlayFeedbacks)] = static c => c.PlayFeedbacks(),
+    };
 }

@@ -89,7 +89,10 @@ public abstract class Component
 
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
-    /// <summary>Runs this component's parameterless operation of that name after the delay, in seconds.</summary>
+    /// <summary>What delayed calls, animation events and controls may run on this component by name.</summary>
+    public virtual OperationTable Operations => OperationTable.None;
+
+    /// <summary>Runs this component's operation of that name, from <see cref="Operations"/>, after the delay, in seconds.</summary>
     public void Invoke(string operation, float delay) => Engine.DelayedCalls.Schedule(this, operation, delay);
 
     public SceneObject? FindWithTag(string tag) => Engine.FindWithTag(tag);

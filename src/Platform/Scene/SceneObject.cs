@@ -191,7 +191,7 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// Runs the operation of that name on every component of this object that has one, as an animation event does.
+    /// Runs the operation of that name on every component of this object whose table has one, as an animation event does.
     /// Returns whether any component had it.
     /// </summary>
     public bool SendMessage(string operation)
@@ -200,7 +200,7 @@ public sealed class SceneObject
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsDestroyed && Operations.Find(component.GetType(), operation) is { } run)
+            if (!component.IsDestroyed && component.Operations.Find(operation) is { } run)
             {
                 run(component);
                 any = true;

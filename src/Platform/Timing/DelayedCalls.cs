@@ -19,7 +19,7 @@ public sealed class DelayedCalls
 
     public void Schedule(Component component, string operation, float delay)
     {
-        if (Operations.Find(component.GetType(), operation) is not { } run)
+        if (component.Operations.Find(operation) is not { } run)
         {
             engine.Log.Error($"{component.GetType().Name} on '{component.SceneObject.Name}' has no operation named \"{operation}\" to call; the call is skipped.");
             return;

@@ -24,10 +24,10 @@ public sealed class Button : Component, IPointerHandler
     public bool IsHovered =>
         SceneObject.Engine?.TryGet<TouchInput>() is { } touch && UiLayout.TryGetFrame(SceneObject, out var frame) && frame.Screen.Contains(touch.Position);
 
-    /// <summary>Binds a click to a parameterless operation of a component, found by name as animation events are.</summary>
+    /// <summary>Binds a click to an operation of a component's table, found by name as animation events are.</summary>
     public Button AddOperation(Component target, string operation)
     {
-        var run = Operations.Find(target.GetType(), operation)
+        var run = target.Operations.Find(operation)
             ?? throw new ArgumentException($"{target.GetType().Name} has no parameterless operation named '{operation}'.", nameof(operation));
         OnClick.Add(() => run(target));
         return this;

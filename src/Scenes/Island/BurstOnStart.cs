@@ -15,4 +15,12 @@ public sealed class BurstOnStart : Component
     }
 
     private void Remove() => Destroy(SceneObject);
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<BurstOnStart> ByName = new()
+    {
+        [nameof(Remove)] = static c => c.Remove(),
+    };
 }

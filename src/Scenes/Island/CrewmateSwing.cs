@@ -37,4 +37,12 @@ internal sealed class CrewmateSwing : Component
         }
         return null;
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<CrewmateSwing> ByName = new()
+    {
+        [nameof(Swing)] = static c => c.Swing(),
+    };
 }

@@ -27,4 +27,12 @@ public sealed class CrewDemo : Component
             animator.SetTrigger("Chop");
         }
     }
+
+    // What delayed calls, animation events and controls run on it by name.
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<CrewDemo> ByName = new()
+    {
+        [nameof(ChopHit)] = static c => c.ChopHit(),
+    };
 }

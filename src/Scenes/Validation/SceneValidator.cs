@@ -1,13 +1,16 @@
 using System.Reflection;
+using TimberTide.Game.Island;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
+using TimberTide.Platform.Animation;
 
 namespace TimberTide.Scenes.Validation;
 
 /// <summary>
 /// Finds the references that a scene must set and left empty: public fields of the game's components that are
 /// declared non-nullable but hold nothing (or a destroyed object). References that components take for themselves
-/// are marked <see cref="TakenAtStartAttribute"/> and left out.
+/// are marked <see cref="TakenAtStartAttribute"/> and left out. Also finds the operation names a scene holds that
+/// no table offers, so that a misspelt one fails here rather than in play.
 /// </summary>
 public static class SceneValidator
 {
@@ -17,12 +20,7 @@ public static class SceneValidator
     public static List<string> FindEmptyReferences(Engine engine)
     {
         var problems = new List<string>();
-        var components = new List<Component>();
-        foreach (var root in engine.Roots)
-        {
-            root.GetComponentsInChildren(components, includeInactive: true);
-        }
-        foreach (var component in components)
+        foreach (var component in ComponentsOf(engine))
         {
             var type = component.GetType();
             if (type.Assembly != GameAssembly)
@@ -87,6 +85,78 @@ public static class SceneValidator
             }
         }
         return problems;
+    }
+
+    /// <summary>
+    /// The operation names held by the scene that name nothing: animation events that no component of the animated
+    /// object offers, and a pawn's delayed calls named by its tag table that the pawn does not offer.
+    /// </summary>
+    public static List<string> FindUnknownOperations(Engine engine)
+    {
+        var problems = new List<string>();
+        var scene = engine.Scenes.ActiveSceneName;
+        foreach (var component in ComponentsOf(engine))
+        {
+            if (component is Animator { Controller: { } controller } animator)
+            {
+                foreach (var state in controller.States)
+                {
+                    foreach (var animationEvent in state.Clip.Events)
+                    {
+                        if (!AnyOffers(animator.SceneObject, animationEvent.Operation))
+                        {
+                            problems.Add($"{scene}: the animation event \"{animationEvent.Operation}\" of state '{state.Name}' on '{PathOf(animator.SceneObject)}' names no operation of {TypesOn(animator.SceneObject)}");
+                        }
+                    }
+                }
+            }
+            else if (component is EnemyPawn { stringManager: { } names } pawn)
+            {
+                CheckOffers(problems, scene, pawn, names.disableComponents);
+                CheckOffers(problems, scene, pawn, names.explodeWithCoins);
+            }
+        }
+        return problems;
+    }
+
+    private static void CheckOffers(List<string> problems, string scene, Component component, string operation)
+    {
+        if (!component.Operations.Has(operation))
+        {
+            problems.Add($"{scene}: {component.GetType().Name} on '{PathOf(component.SceneObject)}' has no operation named \"{operation}\"");
+        }
+    }
+
+    private static bool AnyOffers(SceneObject sceneObject, string operation)
+    {
+        foreach (var component in sceneObject.Components)
+        {
+            if (component.Operations.Has(operation))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static string TypesOn(SceneObject sceneObject)
+    {
+        var names = new List<string>();
+        foreach (var component in sceneObject.Components)
+        {
+            names.Add(component.GetType().Name);
+        }
+        return string.Join(", ", names);
+    }
+
+    private static List<Component> ComponentsOf(Engine engine)
+    {
+        var components = new List<Component>();
+        foreach (var root in engine.Roots)
+        {
+            root.GetComponentsInChildren(components, includeInactive: true);
+        }
+        return components;
     }
 
     private static string PathOf(SceneObject sceneObject)

@@ -1,4 +1,6 @@
+using TimberTide.Game.Crew;
 using TimberTide.Game.Progress.Record;
+using TimberTide.Platform.Animation;
 using TimberTide.Scenes;
 using TimberTide.Scenes.Validation;
 
@@ -29,6 +31,8 @@ public class SceneValidatorTests
         var problems = SceneValidator.FindEmptyReferences(game.Engine);
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         Assert.Equal(0, game.Engine.Log.ErrorCount);
+        var unknown = SceneValidator.FindUnknownOperations(game.Engine);
+        Assert.True(unknown.Count == 0, string.Join(Environment.NewLine, unknown));
     }
 
     [Theory]
@@ -71,5 +75,24 @@ public class SceneValidatorTests
 
         var problem = Assert.Single(SceneValidator.FindEmptyReferences(game.Engine));
         Assert.Contains("StartingLoader on 'Starter' leaves saveManagerTemplate empty", problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_misspelt_animation_event_is_reported_with_its_object_types_and_name()
+    {
+        var game = new GameFixture();
+        game.Engine.Scenes.Register("Misspelt", scene =>
+        {
+            var crew = scene.Create("Crew");
+            crew.AddComponent<PlayerAnimationController>();
+            crew.AddComponent<Animator>().Controller = new AnimatorController()
+                .AddState("Chopping", new AnimationClip("Chop", 1f, loop: true)
+                    .AddEvent(0.5f, nameof(PlayerAnimationController.TurnToolOn))
+                    .AddEvent(0.7f, "TurnToolOf"));
+        });
+        game.Engine.LoadNow("Misspelt");
+
+        var problem = Assert.Single(SceneValidator.FindUnknownOperations(game.Engine));
+        Assert.Contains("\"TurnToolOf\" of state 'Chopping' on 'Crew' names no operation of PlayerAnimationController, Animator", problem, StringComparison.Ordinal);
     }
 }

@@ -14,6 +14,10 @@ public class ArrowAndSetupTests
         public int Opened { get; private set; }
 
         public void OpenWinPanel() => Opened++;
+
+        public override OperationTable Operations => ByName;
+
+        private static readonly OperationTable<WinPanelProbe> ByName = new() { [nameof(OpenWinPanel)] = static c => c.OpenWinPanel() };
     }
 
     private static (Engine Engine, Arrow Arrow, WinPanelProbe Panel) ArrowScene()

@@ -264,5 +264,9 @@ public class AnimatorTests
         public int Hits { get; private set; }
 
         public void Hit() => Hits++;
+
+        public override OperationTable Operations => ByName;
+
+        private static readonly OperationTable<EventProbe> ByName = new() { [nameof(Hit)] = static c => c.Hit() };
     }
 }

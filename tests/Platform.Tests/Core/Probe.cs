@@ -42,4 +42,13 @@ internal sealed class Probe : Component
     }
 
     public void Fail() => throw new InvalidOperationException("boom");
+
+    public override OperationTable Operations => ByName;
+
+    public static readonly OperationTable<Probe> ByName = new()
+    {
+        [nameof(Ping)] = static c => c.Ping(),
+        [nameof(PingAgain)] = static c => c.PingAgain(),
+        [nameof(Fail)] = static c => c.Fail(),
+    };
 }

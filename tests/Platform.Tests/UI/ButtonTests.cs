@@ -99,5 +99,9 @@ public class ButtonTests
         public int Calls { get; private set; }
 
         public void Count() => Calls++;
+
+        public override OperationTable Operations => ByName;
+
+        private static readonly OperationTable<Counter> ByName = new() { [nameof(Count)] = static c => c.Count() };
     }
 }

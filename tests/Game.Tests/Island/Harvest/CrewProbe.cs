@@ -1,4 +1,5 @@
 using TimberTide.Game.Crew;
+using TimberTide.Platform;
 
 namespace TimberTide.Game.Tests.Island.Harvest;
 
@@ -15,4 +16,13 @@ internal sealed class CrewProbe : Player
     public new void IncreaseFoodAmount() => collected.Add("Food");
 
     public new void IncreaseGoldAmount() => collected.Add("Gold");
+
+    public override OperationTable Operations => ByName;
+
+    public static new readonly OperationTable<CrewProbe> ByName = new(Player.ByName)
+    {
+        [nameof(IncreaseWoodAmount)] = static c => c.IncreaseWoodAmount(),
+        [nameof(IncreaseFoodAmount)] = static c => c.IncreaseFoodAmount(),
+        [nameof(IncreaseGoldAmount)] = static c => c.IncreaseGoldAmount(),
+    };
 }

@@ -1,4 +1,5 @@
 using TimberTide.Game.Island;
+using TimberTide.Platform;
 
 namespace TimberTide.Game.Tests.Island.Harvest;
 
@@ -19,4 +20,12 @@ internal sealed class DropPointProbe : DropPoint
         foodDeliveries++;
         base.TurnOnFood();
     }
+
+    public override OperationTable Operations => ByName;
+
+    public static new readonly OperationTable<DropPointProbe> ByName = new(DropPoint.ByName)
+    {
+        [nameof(TurnOnWood)] = static c => c.TurnOnWood(),
+        [nameof(TurnOnFood)] = static c => c.TurnOnFood(),
+    };
 }
