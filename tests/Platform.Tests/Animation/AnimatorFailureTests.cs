@@ -43,5 +43,13 @@ public class AnimatorFailureTests
         }
 
         public void Break() => throw new InvalidOperationException("broken on purpose");
+
+        public override OperationTable Operations => ByName;
+
+        private static readonly OperationTable<Breaker> ByName = new()
+        {
+            [nameof(Fine)] = static breaker => breaker.Fine(),
+            [nameof(Break)] = static breaker => breaker.Break(),
+        };
     }
 }
