@@ -3,16 +3,13 @@ using TimberTide.Game.Crew;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
-using TimberTide.Platform.Animation;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Navigation;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
-using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Island;
-using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Scenes.Sea;
 
@@ -22,6 +19,7 @@ namespace TimberTide.Scenes.Sea;
 /// </summary>
 internal static class BattleShips
 {
+    /// <summary>Hulls reach a metre under the waterline, so low balls still strike them.</summary>
     private const float HullBottom = -1f;
     private const float BallSpeed = 22f;
     private static readonly Rgba Track = new(8, 14, 22, 200);
@@ -112,7 +110,7 @@ internal static class BattleShips
         return blast;
     });
 
-    // Hulls reach a metre under the waterline, so low balls still strike them.
+    // The sea's ships puff smoke from a point ahead of each gun's mouth.
     private static ShipOptions Options(string name, string tag, Template model, float length, float beam) =>
         new(name, tag, model, new Vector3(beam, 3f, length), new Vector3(0, HullBottom + 1.5f, 0), BallSpeed) { MuzzleSmoke = new Vector3(0, 0.35f, 0.7f) };
 

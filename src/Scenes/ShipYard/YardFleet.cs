@@ -3,7 +3,6 @@ using TimberTide.Game.Crew;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
-using TimberTide.Platform.Animation;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Navigation;
@@ -12,7 +11,6 @@ using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Island;
-using TimberTide.Scenes.Progress;
 using TimberTide.Scenes.Sea;
 
 namespace TimberTide.Scenes.ShipYard;
