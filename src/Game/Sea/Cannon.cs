@@ -6,16 +6,20 @@ using TimberTide.Platform.Physics;
 
 namespace TimberTide.Game.Sea;
 
-/// <summary>One cannon: fires a ball from the pool towards its aim point, with a puff of smoke at the muzzle.</summary>
+/// <summary>
+/// One cannon: fires a ball from the pool towards its aim point, with a puff of smoke at the muzzle, and names its
+/// ship, the root of the hierarchy it stands in, as the ball's creator.
+/// </summary>
 public class Cannon : Component
 {
-
     public Transform? directionTransform;
     public float startingSpeed = 5f;
     public ParticleEffect fireParticle = null!;
     public bool isEnemy = true;
     [TakenAtStart]
     public CannonBallsPool ballPool = null!;
+    // Set by the ship's builder: a fired ball learns its shooter without counting levels up to the root.
+    public SceneObject ship = null!;
 
     protected override void OnStart() => ballPool = FindWithTag(StringManager.CannonBallPoolTag)!.GetComponent<CannonBallsPool>()!;
 
@@ -39,7 +43,7 @@ public class Cannon : Component
         ball.Transform.Detach();
         ball.SetActive(true);
         ball.GetComponent<RigidBody>()!.Velocity = direction * startingSpeed;
-        ball.GetComponent<CannonBall>()!.SetCreator(Transform.Parent!.Parent!.Parent!.SceneObject);
+        ball.GetComponent<CannonBall>()!.SetCreator(ship);
         fireParticle.Play();
     }
 

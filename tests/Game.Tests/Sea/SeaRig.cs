@@ -75,14 +75,14 @@ internal sealed class SeaRig
         return stats;
     }
 
-    /// <summary>A cannon three levels below the root of the ship, as the battle ships carry them.</summary>
+    /// <summary>A cannon of the ship, three levels below its root, as the battle ships carry them.</summary>
     public Cannon Cannon(SceneObject ship, Vector3 local, bool isEnemy, float speed = 20f)
     {
         var model = Child(ship, "Model", Vector3.Zero);
         var guns = Child(model, "Guns", Vector3.Zero);
         var cannonObject = Child(guns, "Cannon", local);
         var smoke = cannonObject.AddComponent(new ParticleEffect { Preset = TimberTide.Scenes.ArtKit.ParticleLooks.SmokePuffs });
-        var cannon = cannonObject.AddComponent(new Cannon { isEnemy = isEnemy, startingSpeed = speed, fireParticle = smoke });
+        var cannon = cannonObject.AddComponent(new Cannon { isEnemy = isEnemy, startingSpeed = speed, fireParticle = smoke, ship = ship });
         Run();
         return cannon;
     }
