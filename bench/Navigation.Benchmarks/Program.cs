@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Navigation;
-using TimberTide.Platform.Physics;
+using TimberTide.Platform.Storage;
 using TimberTide.Scenes;
 
 // Path queries and a wandering crowd on the island of a level, timed by a stopwatch: each figure is one number
@@ -14,8 +14,8 @@ const int CrowdFrames = 60 * 60;
 const float Frame = 1f / 60f;
 
 var engine = new Engine(seed: 1);
-engine.Register(new PhysicsWorld());
-GameScenes.RegisterAll(engine.Scenes);
+PlatformSetup.Install(engine, new PlatformOptions { Preferences = new MemoryPreferenceStore() });
+GameSetup.Install(engine);
 engine.LoadNow(Level);
 var surface = engine.FindComponent<NavMeshSurface>() ?? throw new InvalidOperationException($"{Level} has no navigation surface.");
 

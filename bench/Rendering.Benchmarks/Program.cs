@@ -237,7 +237,7 @@ static Engine NewEngine()
         Analytics = new LocalAnalyticsClient(events, engine.Log),
         Social = new LocalSocialSdk(events, engine.Log),
     });
-    GameScenes.RegisterAll(engine.Scenes);
+    GameSetup.Install(engine);
     return engine;
 }
 

@@ -30,7 +30,7 @@ public sealed record PlatformOptions
     public ISocialSdk? Social { get; init; }
 }
 
-/// <summary>Sets up the engine layer: its input models, physics, animation, cameras, effects and UI, once per engine.</summary>
+/// <summary>Sets up the engine layer: its input models, physics, navigation, animation, cameras, effects, sound and UI, once per engine.</summary>
 public static class PlatformSetup
 {
     public static void Install(Engine engine, PlatformOptions? options = null)
@@ -51,6 +51,7 @@ public static class PlatformSetup
         engine.Register(new UiSystem());
         engine.Register(new QuitRequest());
         engine.Register(new Audio.AudioPlayer());
+        engine.Register(new Navigation.Navigation());
         if (options.Preferences is { } preferences)
         {
             engine.Register(preferences);

@@ -164,10 +164,10 @@ internal static class GameHost
             Analytics = new LocalAnalyticsClient(events, log),
             Social = new LocalSocialSdk(events, log),
         });
+        GameSetup.Install(engine);
         // The run report's tallies count over the whole run, across levels.
         engine.Register(new IslandTally());
         engine.Register(new SeaTally());
-        GameScenes.RegisterAll(engine.Scenes);
         engine.LoadNow(GameScenes.Loader);
         return engine;
     }

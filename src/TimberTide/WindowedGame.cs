@@ -3,7 +3,6 @@ using TimberTide.Platform.Audio;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Raylib.Audio;
 using TimberTide.Scenes.Menus;
-using TimberTide.Scenes.Sound;
 
 namespace TimberTide;
 
@@ -24,9 +23,9 @@ internal static class WindowedGame
                 engine.Log.Warning($"The sound log cannot be written to '{soundLog}' ({failed.Message}); the game plays on without it.");
             }
         }
-        GameAudio.Of(engine).Output = device;
+        engine.Get<AudioPlayer>().Output = device;
         engine.Register<IDisplay>(new RaylibDisplay(window));
-        var settings = GameSettings.Of(engine);
+        var settings = engine.Get<GameSettings>();
         settings.Apply(engine);
         if (!args.Contains("--window"))
         {

@@ -15,8 +15,10 @@ namespace TimberTide.Game.Tests;
 /// </summary>
 internal sealed class GameFixture
 {
-    public GameFixture(Vector3? gravity = null, Func<int, LevelRecipe>? levelRecipe = null)
+    /// <param name="store">The preferences the game finds as it starts, such as settings stored in an earlier run.</param>
+    public GameFixture(Vector3? gravity = null, Func<int, LevelRecipe>? levelRecipe = null, MemoryPreferenceStore? store = null)
     {
+        Store = store ?? new MemoryPreferenceStore();
         Engine = new Engine(new DebugLog().AddSink(Log.Add), seed: 1);
         PlatformSetup.Install(Engine, new PlatformOptions
         {
@@ -25,14 +27,14 @@ internal sealed class GameFixture
             Analytics = Analytics,
             Social = Sdk,
         });
-        GameScenes.RegisterAll(Engine.Scenes, levelRecipe);
+        GameSetup.Install(Engine, new GameOptions { LevelRecipe = levelRecipe });
     }
 
     public Engine Engine { get; }
 
     public LogRecorder Log { get; } = new();
 
-    public MemoryPreferenceStore Store { get; } = new();
+    public MemoryPreferenceStore Store { get; }
 
     public RecordingAnalytics Analytics { get; } = new();
 

@@ -22,7 +22,7 @@ public class FrameTimePlacementTests
     {
         var engine = new Engine(seed: 1);
         PlatformSetup.Install(engine, new PlatformOptions { ScreenWidth = width, ScreenHeight = height, Preferences = new MemoryPreferenceStore() });
-        GameScenes.RegisterAll(engine.Scenes);
+        GameSetup.Install(engine);
         engine.Scenes.ReplaceNextLoad(scene);
         engine.LoadNow(GameScenes.Loader);
         for (var i = 0; i < frames; i++)

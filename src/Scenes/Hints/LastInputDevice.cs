@@ -12,23 +12,13 @@ public sealed class LastInputDevice : EngineSystem
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
 
+    private bool anyUsed;
+
+    /// <summary>A connected gamepad counts as used until a device is.</summary>
     public Device Last { get; private set; } = Device.Mouse;
 
-    /// <summary>The engine's tracker, registered on first use; a connected gamepad counts as used until another device is.</summary>
-    public static LastInputDevice Of(Engine engine)
-    {
-        if (engine.TryGet<LastInputDevice>() is { } tracker)
-        {
-            return tracker;
-        }
-        tracker = new LastInputDevice();
-        if (engine.TryGet<GamepadState>() is { IsConnected: true })
-        {
-            tracker.Last = Device.Gamepad;
-        }
-        engine.Register(tracker);
-        return tracker;
-    }
+    /// <summary>The engine's tracker, registered by the game's set-up.</summary>
+    public static LastInputDevice Of(Engine engine) => engine.Get<LastInputDevice>();
 
     public override FramePhase Phase => FramePhase.Input;
 
@@ -37,18 +27,29 @@ public sealed class LastInputDevice : EngineSystem
 
     protected override void Run()
     {
-        if (Engine.TryGet<GamepadState>() is { } pad && (pad.MoveDirection != Vector2.Zero || AnyButton(pad)))
+        var pad = Engine.TryGet<GamepadState>();
+        if (pad is not null && (pad.MoveDirection != Vector2.Zero || AnyButton(pad)))
         {
-            Last = Device.Gamepad;
+            Use(Device.Gamepad);
         }
         else if (Engine.TryGet<KeyboardState>() is { } keys && AnyKey(keys))
         {
-            Last = Device.Keyboard;
+            Use(Device.Keyboard);
         }
         else if (Engine.TryGet<TouchInput>() is { TouchCount: > 0 })
         {
-            Last = Device.Mouse;
+            Use(Device.Mouse);
         }
+        else if (!anyUsed && pad is { IsConnected: true })
+        {
+            Last = Device.Gamepad;
+        }
+    }
+
+    private void Use(Device device)
+    {
+        Last = device;
+        anyUsed = true;
     }
 
     private static bool AnyButton(GamepadState pad)

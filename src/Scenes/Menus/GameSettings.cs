@@ -66,18 +66,8 @@ public sealed class GameSettings
         return settings;
     }
 
-    /// <summary>The engine's settings, read from its preference store on first use and applied to its services.</summary>
-    public static GameSettings Of(Engine engine)
-    {
-        if (engine.TryGet<GameSettings>() is { } settings)
-        {
-            return settings;
-        }
-        settings = Load(engine.Get<IPreferenceStore>(), engine.Log);
-        engine.Register(settings);
-        settings.Apply(engine);
-        return settings;
-    }
+    /// <summary>The engine's settings, read by the game's set-up.</summary>
+    public static GameSettings Of(Engine engine) => engine.Get<GameSettings>();
 
     public void SetMasterVolume(int percent) => Store(MasterVolumeKey, MasterVolume = Math.Clamp(percent, 0, 100));
 

@@ -23,8 +23,6 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
     /// <summary>Puts the pause menu into the engine, for every scene from now on.</summary>
     public static PauseMenu Install(Engine engine)
     {
-        // From the title screen on, so the first island's hints speak of the device used in the menus.
-        Hints.LastInputDevice.Of(engine);
         var root = new SceneObject("Pause menu") { KeepAcrossLoads = true };
         root.AddComponent(new Canvas { OnTop = true });
         var menu = root.AddComponent<PauseMenu>();

@@ -6,19 +6,8 @@ namespace TimberTide.Scenes.Sound;
 /// <summary>The engine's audio player with the game's sounds in it: <c>GameAudio.Play(engine, GameSounds.Splash)</c>.</summary>
 public static class GameAudio
 {
-    /// <summary>The player, with the synthesised sounds added on first use.</summary>
-    public static AudioPlayer Of(Engine engine)
-    {
-        var player = engine.Get<AudioPlayer>();
-        if (!player.Has(GameSounds.Click))
-        {
-            foreach (var clip in SoundBank.Clips)
-            {
-                player.Add(clip);
-            }
-        }
-        return player;
-    }
+    /// <summary>The player; the game's set-up put the sounds in it.</summary>
+    public static AudioPlayer Of(Engine engine) => engine.Get<AudioPlayer>();
 
     /// <summary>Plays a sound effect; outside a running scene (no engine) it does nothing.</summary>
     public static void Play(Engine? engine, string sound)

@@ -4,6 +4,7 @@ using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.Storage;
 using TimberTide.Scenes.Hints;
 using TimberTide.Scenes.Menus;
 
@@ -103,8 +104,9 @@ public class FirstLevelHintTests
     [InlineData(true, "")]
     public void Steering_is_shown_for_the_device_used_last_with_key_icons_when_asked(bool icons, string words)
     {
-        var game = new GameFixture();
-        game.Store.SetString(GameSettings.KeyIconsKey, icons ? "true" : "false");
+        var stored = new MemoryPreferenceStore();
+        stored.SetString(GameSettings.KeyIconsKey, icons ? "true" : "false");
+        var game = new GameFixture(store: stored);
         var (_, hints, _) = OpenLevel(game);
         var keys = game.Engine.Get<KeyboardState>();
         keys.SetDown(Key.Right, true);

@@ -66,13 +66,14 @@ public class GameSettingsTests
     [Fact]
     public void Applying_sets_the_volumes_the_shake_and_the_vibration()
     {
-        var game = new GameFixture();
-        game.Store.SetString(GameSettings.MasterVolumeKey, "50");
-        game.Store.SetString(GameSettings.EffectsVolumeKey, "40");
-        game.Store.SetString(GameSettings.CameraShakeKey, "false");
-        game.Store.SetString(GameSettings.HapticsKey, "false");
+        var stored = new MemoryPreferenceStore();
+        stored.SetString(GameSettings.MasterVolumeKey, "50");
+        stored.SetString(GameSettings.EffectsVolumeKey, "40");
+        stored.SetString(GameSettings.CameraShakeKey, "false");
+        stored.SetString(GameSettings.HapticsKey, "false");
+        var game = new GameFixture(store: stored);
 
-        GameSettings.Of(game.Engine);
+        game.Engine.Get<GameSettings>().Apply(game.Engine);
 
         var audio = game.Engine.Get<AudioPlayer>();
         Assert.Equal((0.5f, 0.4f, 0.6f), (audio.MasterVolume, audio.EffectsVolume, audio.MusicVolume));
@@ -104,7 +105,7 @@ public class SettingsFollowTheWindowTests
         var game = new GameFixture();
         var window = new Window();
         game.Engine.Register<TimberTide.Platform.IDisplay>(window);
-        GameSettings.Of(game.Engine); // read and applied as the window opens
+        game.Engine.Get<GameSettings>().Apply(game.Engine); // applied as the window opens
         game.Engine.Scenes.ReplaceNextLoad(TitleScene.Name);
         game.StartGame();
         var title = game.Engine.FindComponent<TitleMenu>()!;

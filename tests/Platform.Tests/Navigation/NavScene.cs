@@ -10,7 +10,7 @@ internal sealed class NavScene
     public NavScene(float agentRadius = 0.5f, bool requireGround = true, float size = 20f)
     {
         Engine = new Engine(seed: 3);
-        Engine.Register(new PhysicsWorld());
+        PlatformSetup.Install(Engine);
         var ground = new SceneObject("Ground");
         ground.AddComponent(new BoxCollider { Size = new Vector3(size, 2f, size), Center = new Vector3(0f, -1f, 0f) });
         Engine.Add(ground);
