@@ -2,7 +2,6 @@ using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
-using TimberTide.Scenes.Hints;
 
 namespace TimberTide.Scenes.Menus;
 

@@ -22,6 +22,9 @@ internal static class SeaArea
     public const float Half = 60f;
     public const int RockLayer = 9;
     public static readonly Vector3 Centre = new(-40, 0, -118);
+
+    // Big enough to see from the battle camera; a ball that falls short splashes into the sea.
+    private static readonly BallLook BallLook = new(Scale: 1.4f, Mass: 0.2f, Radius: 0.18f, Splashes: true);
     public static readonly Vector3 SpawnPoint = Centre + new Vector3(0, 0, -44);
 
     private static readonly Mesh RockMesh = new MeshBuilder("Sea rock")
@@ -90,7 +93,7 @@ internal static class SeaArea
             enemies.Add(ship);
         }
 
-        var pool = BuildPool(scene, BallsFor(count, level));
+        var pool = BallPool.Build(scene, BallsFor(count, level), BallLook, Centre + new Vector3(0, -30, 0));
 
         var spawn = scene.Create("Battle ship spawn point");
         spawn.Transform.Position = SpawnPoint;
@@ -114,27 +117,4 @@ internal static class SeaArea
     // Every gun at sea can have two volleys in flight, balls being back within a few seconds.
     private static int BallsFor(int enemies, int level) =>
         (2 * ((enemies * BattleShips.CannonsOf(BattleShips.EnemyShipLevel(level))) + BattleShips.CannonsOf(ShipModels.MaxLevel))) + 20;
-
-    private static CannonBallsPool BuildPool(SceneBuilder scene, int balls)
-    {
-        var poolObject = scene.Create("Cannonball pool");
-        poolObject.Tag = StringManager.CannonBallPoolTag;
-        poolObject.Transform.Position = Centre + new Vector3(0, -30, 0);
-        var pool = poolObject.AddComponent<CannonBallsPool>();
-        for (var i = 0; i < balls; i++)
-        {
-            var ball = EffectModels.Cannonball.Build();
-            ball.Name = $"Cannonball {i + 1}";
-            ball.Transform.LocalScale = new Vector3(1.4f);
-            ball.AddComponent(new RigidBody { UseGravity = false, Mass = 0.2f });
-            ball.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.18f });
-            ball.AddComponent(new ParticleEffect { Preset = ParticleLooks.Splash });
-            ball.AddComponent<SplashOnWater>();
-            ball.AddComponent(new CannonBall { cannonBallPool = pool });
-            ball.Transform.SetParent(poolObject.Transform, keepWorldPose: false);
-            ball.SetActive(false);
-            pool.cannonBalls.Add(ball);
-        }
-        return pool;
-    }
 }

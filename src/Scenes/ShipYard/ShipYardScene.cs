@@ -7,6 +7,7 @@ using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.Sea;
 using TimberTide.Scenes.Sound;
 using static TimberTide.Scenes.ArtKit.YardModels;
 
@@ -108,7 +109,7 @@ public static class ShipYardScene
         scene.Add(playerShip);
 
         var (dispatcherObject, enemies) = BuildFleet(scene);
-        YardFleet.Pool(scene, 48);
+        BallPool.Build(scene, 48, new BallLook(Scale: 1f, Mass: 1f, Radius: 0.25f, Splashes: false), Vector3.Zero);
         BuildBounds(scene);
 
         var sailor = CharacterModels.CrewMember.Build();

@@ -119,24 +119,4 @@ internal static class YardFleet
         root.SetActive(false);
         return (root, stats);
     }
-
-    /// <summary>The scene's one store of cannonballs, each an inactive trigger ball under the pool.</summary>
-    public static CannonBallsPool Pool(SceneBuilder scene, int balls)
-    {
-        var root = scene.Create("Cannonball pool");
-        root.Tag = StringManager.CannonBallPoolTag;
-        var pool = root.AddComponent<CannonBallsPool>();
-        for (var i = 0; i < balls; i++)
-        {
-            var ball = EffectModels.Cannonball.Build();
-            ball.Name = $"Cannonball {i}";
-            ball.AddComponent(new RigidBody { UseGravity = false });
-            ball.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = true });
-            ball.AddComponent(new CannonBall { cannonBallPool = pool });
-            ball.Transform.SetParent(root.Transform, keepWorldPose: false);
-            ball.SetActive(false);
-            pool.cannonBalls.Add(ball);
-        }
-        return pool;
-    }
 }
