@@ -133,7 +133,7 @@ public sealed class NavMeshAgent : Component
         planPending = false;
         sincePlanned = 0f;
         corner = 0;
-        surface = Navigation.Of(Engine).SurfaceAt(Transform.Position);
+        surface = Engine.Get<Navigation>().SurfaceAt(Transform.Position);
         if (surface is null)
         {
             corners.Clear();
@@ -147,11 +147,11 @@ public sealed class NavMeshAgent : Component
         HasPath = corners.Count > 0;
     }
 
-    protected internal override void OnActivate() => Navigation.Of(Engine).Agents.Add(this);
+    protected internal override void OnActivate() => Engine.Get<Navigation>().Agents.Add(this);
 
     protected internal override void OnDeactivate()
     {
-        Navigation.Of(Engine).Agents.Remove(this);
+        Engine.Get<Navigation>().Agents.Remove(this);
         velocity = Vector3.Zero;
     }
 
@@ -249,7 +249,7 @@ public sealed class NavMeshAgent : Component
     {
         var gathered = 0;
         var touching = false;
-        foreach (var other in Navigation.Of(Engine).Agents)
+        foreach (var other in Engine.Get<Navigation>().Agents)
         {
             if (other != this && !other.HasPath && Flat(other.destination - destination).Length() <= Radius + other.Radius)
             {
@@ -307,7 +307,7 @@ public sealed class NavMeshAgent : Component
     private bool AnyoneNear(Vector3 position, float speed)
     {
         near.Clear();
-        foreach (var other in Navigation.Of(Engine).Agents)
+        foreach (var other in Engine.Get<Navigation>().Agents)
         {
             if (other != this && Flat(other.Transform.Position - position).Length() < ((speed + other.velocity.Length()) * Horizon) + Radius + other.Radius)
             {
@@ -362,7 +362,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Moves the point out of every agent it overlaps, by this agent's half of the overlap.</summary>
     private Vector3 KeepApart(Vector3 next)
     {
-        foreach (var other in Navigation.Of(Engine).Agents)
+        foreach (var other in Engine.Get<Navigation>().Agents)
         {
             if (other == this)
             {
@@ -386,7 +386,7 @@ public sealed class NavMeshAgent : Component
     {
         if (surface is null || surface.IsDestroyed)
         {
-            surface = Navigation.Of(Engine).SurfaceAt(position);
+            surface = Engine.Get<Navigation>().SurfaceAt(position);
             if (surface is null)
             {
                 return next;

@@ -138,9 +138,9 @@ public sealed class NavMeshSurface : Component
         }
     }
 
-    protected internal override void OnActivate() => Navigation.Of(Engine).Surfaces.Add(this);
+    protected internal override void OnActivate() => Engine.Get<Navigation>().Surfaces.Add(this);
 
-    protected internal override void OnDeactivate() => Navigation.Of(Engine).Surfaces.Remove(this);
+    protected internal override void OnDeactivate() => Engine.Get<Navigation>().Surfaces.Remove(this);
 
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Z);
 }

@@ -9,9 +9,6 @@ internal sealed class Navigation
 
     public List<NavMeshAgent> Agents { get; } = [];
 
-    /// <summary>The engine's, registered by the engine layer's set-up.</summary>
-    public static Navigation Of(Engine engine) => engine.Get<Navigation>();
-
     /// <summary>The surface under the point; the smallest one where surfaces overlap (an island in a sea).</summary>
     public NavMeshSurface? SurfaceAt(Vector3 point)
     {

@@ -78,7 +78,7 @@ public sealed class FirstLevelHints : Component
     protected override void OnStart()
     {
         holds = new int[levelManager.players.Count];
-        devices = LastInputDevice.Of(Engine);
+        devices = Engine.Get<LastInputDevice>();
         steerHint.SetActive(false);
         pointer.SetActive(false);
     }
@@ -225,7 +225,7 @@ public sealed class FirstLevelHints : Component
 
     private void ShowSteering()
     {
-        var icons = Device == LastInputDevice.Device.Keyboard && GameSettings.Of(Engine).KeyIcons;
+        var icons = Device == LastInputDevice.Device.Keyboard && Engine.Get<GameSettings>().KeyIcons;
         steerKeys.SetActive(icons);
         steerText.Value = Device switch
         {

@@ -17,9 +17,6 @@ public sealed class LastInputDevice : EngineSystem
     /// <summary>A connected gamepad counts as used until a device is.</summary>
     public Device Last { get; private set; } = Device.Mouse;
 
-    /// <summary>The engine's tracker, registered by the game's set-up.</summary>
-    public static LastInputDevice Of(Engine engine) => engine.Get<LastInputDevice>();
-
     public override FramePhase Phase => FramePhase.Input;
 
     // After the devices are read.

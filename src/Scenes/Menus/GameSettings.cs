@@ -66,9 +66,6 @@ public sealed class GameSettings
         return settings;
     }
 
-    /// <summary>The engine's settings, read by the game's set-up.</summary>
-    public static GameSettings Of(Engine engine) => engine.Get<GameSettings>();
-
     public void SetMasterVolume(int percent) => Store(MasterVolumeKey, MasterVolume = Math.Clamp(percent, 0, 100));
 
     public void SetMusicVolume(int percent) => Store(MusicVolumeKey, MusicVolume = Math.Clamp(percent, 0, 100));

@@ -57,7 +57,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
     protected override void OnActivate()
     {
         // F3 and F11 switch the read-out and full screen outside the menu: the rows show, and keep, what is on screen.
-        var settings = GameSettings.Of(Engine);
+        var settings = Engine.Get<GameSettings>();
         if (Engine.TryGet<IDisplay>() is { } display)
         {
             if (display.ShowFrameTimes != settings.ShowFrameRate)
@@ -74,7 +74,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
 
     private void Change(Action<GameSettings, int> change, int direction)
     {
-        var settings = GameSettings.Of(Engine);
+        var settings = Engine.Get<GameSettings>();
         change(settings, direction);
         settings.Apply(Engine);
         Refresh();
@@ -82,7 +82,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
 
     private void Refresh()
     {
-        var settings = GameSettings.Of(Engine);
+        var settings = Engine.Get<GameSettings>();
         foreach (var (caption, describe) in rows)
         {
             caption.Value = describe(settings);

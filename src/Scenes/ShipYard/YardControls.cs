@@ -61,7 +61,7 @@ public sealed class YardControls : Component
 
     protected override void OnStart()
     {
-        devices = LastInputDevice.Of(Engine);
+        devices = Engine.Get<LastInputDevice>();
         boardCamera = Rounds.Board.craftingCamera.GetComponent<Camera>()!;
         input.Reset(Engine);
     }

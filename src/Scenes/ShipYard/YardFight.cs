@@ -47,7 +47,7 @@ public sealed class YardFight : Component
     /// <summary>Enemy ships still afloat, those waiting to sail out included.</summary>
     public int EnemiesLeft => Enemies.Count(static enemy => enemy.health > 0);
 
-    protected override void OnStart() => devices = LastInputDevice.Of(Engine);
+    protected override void OnStart() => devices = Engine.Get<LastInputDevice>();
 
     protected override void OnFrame()
     {

@@ -78,7 +78,7 @@ public sealed class YardRounds : Component
     {
         // The same pace as the islands: the flights and the camera's move run at the physics rate anyway.
         Time.TargetFrameRate = 60;
-        devices = LastInputDevice.Of(Engine);
+        devices = Engine.Get<LastInputDevice>();
         StartRound();
         RefreshLabels();
     }

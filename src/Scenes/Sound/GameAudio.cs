@@ -6,15 +6,12 @@ namespace TimberTide.Scenes.Sound;
 /// <summary>The engine's audio player with the game's sounds in it: <c>GameAudio.Play(engine, GameSounds.Splash)</c>.</summary>
 public static class GameAudio
 {
-    /// <summary>The player; the game's set-up put the sounds in it.</summary>
-    public static AudioPlayer Of(Engine engine) => engine.Get<AudioPlayer>();
-
     /// <summary>Plays a sound effect; outside a running scene (no engine) it does nothing.</summary>
     public static void Play(Engine? engine, string sound)
     {
         if (engine is not null)
         {
-            Of(engine).Play(sound);
+            engine.Get<AudioPlayer>().Play(sound);
         }
     }
 
@@ -23,7 +20,7 @@ public static class GameAudio
     {
         if (engine is not null)
         {
-            Of(engine).PlayMusic(tune);
+            engine.Get<AudioPlayer>().PlayMusic(tune);
         }
     }
 }

@@ -1,5 +1,6 @@
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Platform.Audio;
 using TimberTide.Platform.Effects;
 
 namespace TimberTide.Scenes.Sound;
@@ -70,7 +71,7 @@ public sealed class SeaSoundCues : Component
         {
             return;
         }
-        var audio = GameAudio.Of(Engine);
+        var audio = Engine.Get<AudioPlayer>();
         if (shot)
         {
             audio.Play(GameSounds.CannonShot);

@@ -4,6 +4,7 @@ using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
+using TimberTide.Platform.Audio;
 
 namespace TimberTide.Scenes.Sound;
 
@@ -57,7 +58,7 @@ public sealed class SoundCues : Component
 
     private void Listen(bool play)
     {
-        var audio = GameAudio.Of(Engine);
+        var audio = Engine.Get<AudioPlayer>();
         var piece = false;
         var full = false;
         var unload = false;

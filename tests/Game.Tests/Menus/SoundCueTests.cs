@@ -15,7 +15,7 @@ public class SoundCueTests
     {
         var game = new GameFixture();
         game.StartGame(frames: 5);
-        return (game, game.Engine.FindComponent<LevelManager>()!, GameAudio.Of(game.Engine));
+        return (game, game.Engine.FindComponent<LevelManager>()!, game.Engine.Get<AudioPlayer>());
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class SoundCueTests
         game.StartGame(); // from the title, as a player comes: the saved record is read first
         game.Engine.LoadNow(ShipYardScene.Name);
         game.Frames(3);
-        var audio = GameAudio.Of(game.Engine);
+        var audio = game.Engine.Get<AudioPlayer>();
         var fight = game.Engine.FindComponent<YardFight>()!;
         // As the ship's launch does: the fleet sets out and the finished ship takes to the water.
         fight.PlayerShip.SceneObject.SetActive(true);

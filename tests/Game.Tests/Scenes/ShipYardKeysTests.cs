@@ -124,7 +124,7 @@ public class ShipYardKeysTests
         var pad = fixture.Engine.Get<GamepadState>();
         pad.IsConnected = true;
         PressPad(fixture, GamepadButton.DpadDown); // shows the focus
-        Assert.Equal(LastInputDevice.Device.Gamepad, LastInputDevice.Of(fixture.Engine).Last);
+        Assert.Equal(LastInputDevice.Device.Gamepad, fixture.Engine.Get<LastInputDevice>().Last);
 
         var start = controls.FocusedTile!;
         var stickedTo = Neighbour(rounds, start);
