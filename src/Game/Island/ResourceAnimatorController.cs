@@ -8,7 +8,7 @@ namespace TimberTide.Game.Island;
 /// <summary>Shakes a source whenever a tool swings into it, chopping or not.</summary>
 public class ResourceAnimatorController : Component
 {
-    private const string ShakeTrigger = "GoToShake";
+    public const string ShakeTrigger = "GoToShake";
 
     public Animator m_animator = null!;
 

@@ -15,6 +15,9 @@ namespace TimberTide.Game.Progress;
 /// </summary>
 public class SceneStarter : Component
 {
+    /// <summary>The trigger that sends the ship on its way out to sea.</summary>
+    public const string ExitTrigger = "GoToExit";
+
     public List<SceneObject> playersOnShip = [];
     public List<SceneObject> playersOnLand = [];
     public List<SceneObject> ships = [];
@@ -162,7 +165,7 @@ public class SceneStarter : Component
     public void GoToExit()
     {
         SwitchToThirdCamera();
-        GetComponent<Animator>()!.SetTrigger("GoToExit");
+        GetComponent<Animator>()!.SetTrigger(ExitTrigger);
     }
 
     public void ReloadScene() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneName);

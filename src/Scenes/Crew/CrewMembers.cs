@@ -10,7 +10,6 @@ using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
-using TimberTide.Scenes.Levels;
 using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Scenes.Crew;
@@ -22,6 +21,9 @@ namespace TimberTide.Scenes.Crew;
 /// </summary>
 internal static class CrewMembers
 {
+    /// <summary>One swing; the tool's collider is on only around the blow, so each swing is one stroke.</summary>
+    public const float ChopSeconds = 1.25f;
+
     /// <summary>The radius of the zone through which a crew member touches things (pick-ups, sources).</summary>
     public const float TouchRadius = 0.95f;
 
@@ -57,7 +59,7 @@ internal static class CrewMembers
 
         var model = CharacterModels.CrewMember.Build();
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
-        model.AddComponent(new Animator { Controller = Controllers.Crew(names) });
+        model.AddComponent(new Animator { Controller = Controller(names) });
         var toolObject = Find(model, "ArmRight/Tool");
         toolObject.Tag = StringManager.ToolTag;
         // Its own kinematic body keeps the tool's touches to itself instead of the crew member's.
@@ -176,5 +178,36 @@ internal static class CrewMembers
             node = node.Find(name) ?? throw new InvalidOperationException($"The model '{root.Name}' has no part '{path}'.");
         }
         return node.SceneObject;
+    }
+
+    /// <summary>The crew member's animations: running, chopping, dying, lying and standing up, on the name table's triggers.</summary>
+    private static AnimatorController Controller(StringManager names)
+    {
+        var swing = CrewClips.Chop(ChopSeconds);
+        var chopping = new AnimationClip("Chop", ChopSeconds, loop: true, swing.Pose)
+            .AddEvent(ChopSeconds * 0.5f, nameof(PlayerAnimationController.TurnToolOn))
+            .AddEvent(ChopSeconds * 0.7f, nameof(PlayerAnimationController.TurnToolOff));
+        return new AnimatorController()
+            .AddFloat(names.velocityZ)
+            .AddTrigger(names.goToChoppingAnimation)
+            .AddTrigger(names.goToRunningAnimation)
+            .AddTrigger(names.goToDieAnimation)
+            .AddTrigger(names.goToDieEndAnimation)
+            .AddTrigger(names.goToLayingAnimation)
+            .AddTrigger(names.goToStandUpAnimation)
+            .AddState(names.movement, CrewClips.Locomotion(names.velocityZ, fullSpeed: 3f))
+            .AddState(names.chopping, chopping)
+            .AddState("Die", CrewClips.Die())
+            .AddState("Lying", CrewClips.Lie())
+            .AddState("StandUp", CrewClips.StandUp())
+            .AddTransition(names.movement, names.chopping, Condition.Trigger(names.goToChoppingAnimation))
+            .AddTransition(names.chopping, names.movement, Condition.Trigger(names.goToRunningAnimation))
+            .AddAnyStateTransition("Die", Condition.Trigger(names.goToDieAnimation))
+            .AddAnyStateTransition("Die", Condition.Trigger(names.goToDieEndAnimation))
+            .AddAnyStateTransition("Lying", Condition.Trigger(names.goToLayingAnimation))
+            .AddAnyStateTransition("StandUp", Condition.Trigger(names.goToStandUpAnimation))
+            .AddTransition("Die", names.movement, Condition.Trigger(names.goToRunningAnimation))
+            .AddTransition("Lying", names.movement, Condition.Trigger(names.goToRunningAnimation))
+            .AddTransition("StandUp", names.movement, exitTime: 1f);
     }
 }

@@ -6,6 +6,7 @@ using TimberTide.Platform.Navigation;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.Crew;
 using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Scenes.Island;
@@ -76,8 +77,8 @@ internal static class Crewmates
 
     private static AnimatorController Controller()
     {
-        var chop = new AnimationClip("Chop", Controllers.ChopSeconds, loop: true, CrewClips.Chop(Controllers.ChopSeconds).Pose)
-            .AddEvent(Controllers.ChopSeconds * 0.6f, nameof(CrewmateSwing.Swing));
+        var chop = new AnimationClip("Chop", CrewMembers.ChopSeconds, loop: true, CrewClips.Chop(CrewMembers.ChopSeconds).Pose)
+            .AddEvent(CrewMembers.ChopSeconds * 0.6f, nameof(CrewmateSwing.Swing));
         return new AnimatorController()
             .AddFloat("VelocityZ")
             .AddTrigger("GoToChopping")

@@ -49,7 +49,7 @@ internal static class ResourceSources
         // may stand most of a step short of it in depth, and still means to chop it.
         struck.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = body.Radius + Reach, Height = body.Height + (2 * Reach), Center = body.Center });
         var bottom = struck.AddComponent(SeeThrough(struck));
-        struck.AddComponent(new Animator { Controller = Controllers.Shake() });
+        struck.AddComponent(new Animator { Controller = Shake() });
         var resource = struck.AddComponent(new Resource
         {
             destroyParticle = kind == SourceKind.GoldRock ? SparkleBurst : LeavesBurst,
@@ -170,4 +170,17 @@ internal static class ResourceSources
         root.AddComponent<BurstOnStart>();
         return root;
     });
+
+    /// <summary>A struck source sways and settles.</summary>
+    private static AnimatorController Shake()
+    {
+        TransformKey Key(float time, float degrees) =>
+            new(time, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
+        return new AnimatorController()
+            .AddTrigger(ResourceAnimatorController.ShakeTrigger)
+            .AddState("Still", TransformClips.Path("Still", [Key(0.1f, 0)], loop: true))
+            .AddState("Shake", TransformClips.Path("Shake", [Key(0, 0), Key(0.08f, 5), Key(0.18f, -4), Key(0.28f, 2), Key(0.36f, 0)]))
+            .AddAnyStateTransition("Shake", canTransitionToSelf: true, Condition.Trigger(ResourceAnimatorController.ShakeTrigger))
+            .AddTransition("Shake", "Still", exitTime: 1f);
+    }
 }

@@ -186,7 +186,7 @@ public static class LevelScene
         var voyage = scene.Create("Ship voyage");
         voyage.Transform.Position = LevelLayout.OpenSea;
         voyage.Transform.Rotation = TowardsIsland;
-        voyage.AddComponent(new Animator { Controller = Controllers.Voyage(LevelLayout.OpenSea, LevelLayout.Berth, LevelLayout.Berth + new Vector3(-30, 0, -25), TowardsIsland) });
+        voyage.AddComponent(new Animator { Controller = Voyage(LevelLayout.OpenSea, LevelLayout.Berth, LevelLayout.Berth + new Vector3(-30, 0, -25), TowardsIsland) });
         var holder = Parts.Empty(voyage, "Ship holder", Vector3.Zero);
         var group = Parts.Empty(holder, "Ship", Vector3.Zero);
         var starter = voyage.AddComponent(new SceneStarter
@@ -259,5 +259,25 @@ public static class LevelScene
         // The store closes as the ship casts off, so the voyage out and the battle have the screen.
         sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
         sail.OnClick.Add(starter.GoToExit);
+    }
+
+    /// <summary>
+    /// The ship sails in from the open sea to the dock, waits, and on "GoToExit" sails away. The end of the arrival
+    /// puts the crew ashore; the end of the exit hides the island's ship and starts the sea battle.
+    /// </summary>
+    private static AnimatorController Voyage(Vector3 sea, Vector3 dock, Vector3 away, Quaternion heading)
+    {
+        var backOff = dock + Vector3.Normalize(sea - dock) * 3;
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2) * heading;
+        return new AnimatorController()
+            .AddTrigger(SceneStarter.ExitTrigger)
+            .AddState("Arrive", TransformClips.Path("Arrive", [new(0, sea, heading), new(5f, dock, heading)])
+                .AddEvent(5f, nameof(SceneStarter.ShipArrivedAtIsland)))
+            .AddState("Docked", TransformClips.Path("Docked", [new(0.5f, dock, heading)], loop: true))
+            .AddState("Exit", TransformClips.Path("Exit", [new(0, dock, heading), new(1.5f, backOff, heading), new(5f, away, turned)])
+                .AddEvent(5f, nameof(SceneStarter.TurnOffShip))
+                .AddEvent(5f, nameof(SceneStarter.TurnOnBattleShipController)))
+            .AddTransition("Arrive", "Docked", exitTime: 1f)
+            .AddTransition("Docked", "Exit", Condition.Trigger(SceneStarter.ExitTrigger));
     }
 }

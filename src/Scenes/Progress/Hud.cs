@@ -10,7 +10,6 @@ using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Island;
-using TimberTide.Scenes.Levels;
 using static TimberTide.Scenes.ArtKit.DisplayColours;
 
 namespace TimberTide.Scenes.Progress;
@@ -87,7 +86,7 @@ internal static class Hud
 
         var black = Element(canvasObject, "Black screen", r => r.Stretch(Vector2.Zero, Vector2.One));
         black.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0) });
-        ui.blackScreen = black.AddComponent(new Animator { Controller = Controllers.BlackScreen(names) });
+        ui.blackScreen = black.AddComponent(new Animator { Controller = BlackScreen(names) });
 
         // The top bar covers the island's display whole, the store mark's caption under it too.
         var bars = Element(canvasObject, "Arrival bars", r => r.Stretch(Vector2.Zero, Vector2.One));
@@ -205,4 +204,14 @@ internal static class Hud
         node.Transform.SetParent(parent.Transform, keepWorldPose: false);
         return node;
     }
+
+    /// <summary>The black screen fades in and out on its two triggers.</summary>
+    private static AnimatorController BlackScreen(StringManager names) => new AnimatorController()
+        .AddTrigger(names.appearAnimationTrigger)
+        .AddTrigger(names.disappearAnimationTrigger)
+        .AddState("Clear", TransformClips.Fade("Clear", 0.1f, 0, 0))
+        .AddState("Appear", TransformClips.Fade("Appear", 0.5f, 0, 1))
+        .AddState("Disappear", TransformClips.Fade("Disappear", 0.5f, 1, 0))
+        .AddAnyStateTransition("Appear", Condition.Trigger(names.appearAnimationTrigger))
+        .AddAnyStateTransition("Disappear", Condition.Trigger(names.disappearAnimationTrigger));
 }
