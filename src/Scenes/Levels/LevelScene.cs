@@ -3,6 +3,7 @@ using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
+using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
 using TimberTide.Platform.Input;
@@ -55,7 +56,7 @@ public static class LevelScene
         ledgerObject.Tag = StringManager.LevelManagerTag;
         var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
         var soundCues = scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
-        scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
+        var seaCues = scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
         var chopRing = ChopRing.Build(scene, ledger);
         var hints = level == 1 ? Hints.Hints.Build(scene, ledger, hud.Controller, LevelLayout.DropAreaCentre) : null;
 
@@ -91,7 +92,7 @@ public static class LevelScene
         dockCamera.SetActive(false);
         scene.Create("Dock view").AddComponent(new DockView { stringManager = names, dockCamera = dockView });
 
-        var starter = BuildVoyage(scene, level, ledger, hud, crew, islandCamera);
+        var starter = BuildVoyage(scene, level, ledger, hud, crew, islandCamera, seaCues);
         foreach (var player in crew)
         {
             player.sceneStarter = starter;
@@ -181,7 +182,7 @@ public static class LevelScene
         }
     }
 
-    private static SceneStarter BuildVoyage(SceneBuilder scene, int level, LevelManager ledger, Hud.Parts hud, List<Player> crew, VirtualCamera islandCamera)
+    private static SceneStarter BuildVoyage(SceneBuilder scene, int level, LevelManager ledger, Hud.Parts hud, List<Player> crew, VirtualCamera islandCamera, Sound.SeaSoundCues seaCues)
     {
         var voyage = scene.Create("Ship voyage");
         voyage.Transform.Position = LevelLayout.OpenSea;
@@ -231,6 +232,14 @@ public static class LevelScene
         dropPoint.AddComponent(new DropPoint { storages = storages });
 
         var sea = SeaArea.Build(scene, level, starter, hud.Controller.shipJoystick.GetComponent<Joystick>()!);
+        foreach (var ball in sea.Pool.cannonBalls)
+        {
+            seaCues.balls.Add(ball.GetComponent<CannonBall>()!);
+        }
+        foreach (var enemy in sea.Enemies)
+        {
+            seaCues.hulls.Add(enemy.GetComponent<Stats>()!);
+        }
         SeaHud.Build(hud.Controller, sea.Enemies);
         sea.Manager.SceneObject.AddComponent(new IslandReturn
         {

@@ -109,7 +109,7 @@ public static class ShipYardScene
         scene.Add(playerShip);
 
         var (dispatcherObject, enemies) = BuildFleet(scene);
-        BallPool.Build(scene, 48, new BallLook(Scale: 1f, Mass: 1f, Radius: 0.25f, Splashes: false), Vector3.Zero);
+        var pool = BallPool.Build(scene, 48, new BallLook(Scale: 1f, Mass: 1f, Radius: 0.25f, Splashes: false), Vector3.Zero);
         BuildBounds(scene);
 
         var sailor = CharacterModels.CrewMember.Build();
@@ -159,7 +159,13 @@ public static class ShipYardScene
             FailMessage = display.FailMessage,
         });
         fight.Enemies.AddRange(enemies);
-        scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
+        var seaCues = scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
+        foreach (var ball in pool.cannonBalls)
+        {
+            seaCues.balls.Add(ball.GetComponent<CannonBall>()!);
+        }
+        seaCues.hulls.Add(playerStats);
+        seaCues.hulls.AddRange(enemies);
     }
 
     private static CraftingController BuildBoard(SceneBuilder scene, SceneObject craftingCamera)

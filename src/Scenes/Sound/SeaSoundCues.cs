@@ -7,15 +7,18 @@ namespace TimberTide.Scenes.Sound;
 
 /// <summary>
 /// A sea fight's sounds, heard from the outside, wherever the fight is (a level's battle, the ship yard's): it
-/// watches the scene's cannonballs, their splashes and the ships' hulls, and at the end of each frame plays a shot
-/// for a ball put in flight, a splash for one thrown up, and an explosion for a sunk hull taken off the sea.
+/// watches the fight's cannonballs, their splashes and the ships' hulls, which its builder hands it, and at the end
+/// of each frame plays a shot for a ball put in flight, a splash for one thrown up, and an explosion for a sunk
+/// hull taken off the sea.
 /// </summary>
 public sealed class SeaSoundCues : Component
 {
-    private readonly List<CannonBall> balls = [];
-    private readonly List<Stats> hulls = [];
-    private readonly List<CannonBall> foundBalls = [];
-    private readonly List<Stats> foundHulls = [];
+    /// <summary>Every ball of the fight's pool.</summary>
+    public List<CannonBall> balls = [];
+
+    /// <summary>The hulls afloat from the start; a battle ship made when a battle begins is not among them.</summary>
+    public List<Stats> hulls = [];
+
     private bool[] flying = [];
     private ParticleEffect?[] splashes = [];
     private int[] splashing = [];
@@ -23,15 +26,6 @@ public sealed class SeaSoundCues : Component
 
     protected override void OnStart()
     {
-        foreach (var root in Engine.Roots)
-        {
-            root.GetComponentsInChildren(foundBalls, includeInactive: true);
-            root.GetComponentsInChildren(foundHulls, includeInactive: true);
-            balls.AddRange(foundBalls);
-            hulls.AddRange(foundHulls);
-            foundBalls.Clear();
-            foundHulls.Clear();
-        }
         flying = new bool[balls.Count];
         splashes = balls.Select(ball => ball.GetComponent<ParticleEffect>()).ToArray();
         splashing = new int[balls.Count];
