@@ -6,6 +6,7 @@ using TimberTide.Platform;
 using TimberTide.Platform.Input;
 using TimberTide.Platform.Navigation;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes;
 
 namespace TimberTide.Bots;
 
@@ -117,7 +118,7 @@ public class SeaAutoplay : EngineSystem
         scene = Engine.Scenes.ActiveSceneName;
         display = Engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>();
         store = display?.storePanel.GetComponent<StoreManager>();
-        sail = display?.storePanel.Transform.Find("Set sail")?.SceneObject.GetComponent<Button>();
+        sail = display?.storePanel.Transform.Find(Tags.SetSailPart)?.SceneObject.GetComponent<Button>();
         next = display?.winScreen.GetComponentInChildren<Button>(includeInactive: true);
         waters = null;
         foreach (var root in Engine.Roots)

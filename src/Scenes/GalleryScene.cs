@@ -49,7 +49,7 @@ public static class GalleryScene
         var leader = new Template("Leader", () =>
         {
             var root = CharacterModels.CrewMember.Build();
-            foreach (var part in new[] { "Hat", "Belt", "Pouches" })
+            foreach (var part in new[] { Tags.HatPart, Tags.BeltPart, Tags.PouchesPart })
             {
                 root.Transform.Find(part)!.SceneObject.SetActive(true);
             }

@@ -17,4 +17,14 @@ public static class Tags
     public const string MultiplierMeaningPart = "Multiplier meaning";
     public const string WristbandLeftPart = "WristbandLeft";
     public const string WristbandRightPart = "WristbandRight";
+    public const string ToolPart = "Tool";
+    public const string ClubPart = "Club";
+    public const string HatPart = "Hat";
+    public const string BeltPart = "Belt";
+    public const string PouchesPart = "Pouches";
+    public const string BackRackPart = "BackRack";
+    public const string CrownPart = "Crown";
+    public const string CaptionPart = "Caption";
+    public const string FillPart = "Fill";
+    public const string SetSailPart = "Set sail";
 }

@@ -75,13 +75,13 @@ public static class CharacterModels
     public static readonly Template CrewMember = new("CrewMember", static () =>
     {
         var root = Character("CrewMember", CrewBody, CrewHead, CrewArm, CrewLeg);
-        Parts.Add(Find(root, PoseRig.ArmRight), "Tool", Axe, new Vector3(0, -0.6f, 0.04f));
-        Hidden(Parts.Add(root, "Hat", LeaderHat, new Vector3(0, 1.72f, 0)));
+        Parts.Add(Find(root, PoseRig.ArmRight), Tags.ToolPart, Axe, new Vector3(0, -0.6f, 0.04f));
+        Hidden(Parts.Add(root, Tags.HatPart, LeaderHat, new Vector3(0, 1.72f, 0)));
         Hidden(Parts.Add(Find(root, PoseRig.ArmLeft), Tags.WristbandLeftPart, Wristband, new Vector3(0, -0.5f, 0)));
         Hidden(Parts.Add(Find(root, PoseRig.ArmRight), Tags.WristbandRightPart, Wristband, new Vector3(0, -0.5f, 0)));
-        Hidden(Parts.Add(root, "Belt", Belt, new Vector3(0, 0.84f, 0)));
-        Hidden(Parts.Add(root, "Pouches", Pouches, new Vector3(0, 0.8f, 0)));
-        var rack = Parts.Add(root, "BackRack", BackRack, new Vector3(0, 1.0f, -0.24f));
+        Hidden(Parts.Add(root, Tags.BeltPart, Belt, new Vector3(0, 0.84f, 0)));
+        Hidden(Parts.Add(root, Tags.PouchesPart, Pouches, new Vector3(0, 0.8f, 0)));
+        var rack = Parts.Add(root, Tags.BackRackPart, BackRack, new Vector3(0, 1.0f, -0.24f));
         Parts.Slots(rack, BackRackSlots, new Vector3(0, 0.14f, 0), new Vector3(0, 0, -0.1f));
         return root;
     });
@@ -90,7 +90,7 @@ public static class CharacterModels
     public static readonly Template Crewmate = new("Crewmate", static () =>
     {
         var root = Character("Crewmate", MateBody, MateHead, MateArm, MateLeg);
-        Parts.Add(Find(root, PoseRig.ArmRight), "Tool", Axe, new Vector3(0, -0.6f, 0.04f));
+        Parts.Add(Find(root, PoseRig.ArmRight), Tags.ToolPart, Axe, new Vector3(0, -0.6f, 0.04f));
         return root;
     });
 
@@ -98,7 +98,7 @@ public static class CharacterModels
     public static readonly Template EnemyPawn = new("EnemyPawn", static () =>
     {
         var root = Character("EnemyPawn", PawnBody, PawnHead, PawnArm, PawnLeg);
-        Parts.Add(Find(root, PoseRig.ArmRight), "Club", Club, new Vector3(0, -0.6f, 0.04f));
+        Parts.Add(Find(root, PoseRig.ArmRight), Tags.ClubPart, Club, new Vector3(0, -0.6f, 0.04f));
         Parts.Empty(root, Tags.HealthBarPart, new Vector3(0, 2.2f, 0));
         return root;
     });

@@ -159,7 +159,7 @@ public static class ResourceModels
             var part = Parts.Add(root, $"Part{i}", segment, position, tilt);
             if (i == TrunkSegments - 1)
             {
-                Parts.Add(part, "Crown", crown, new Vector3(0, SegmentHeight, 0));
+                Parts.Add(part, Tags.CrownPart, crown, new Vector3(0, SegmentHeight, 0));
             }
             position += Vector3.Transform(new Vector3(0, SegmentHeight, 0), tilt);
         }

@@ -60,7 +60,7 @@ internal static class CrewMembers
         var model = CharacterModels.CrewMember.Build();
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         model.AddComponent(new Animator { Controller = Controller(names) });
-        var toolObject = Find(model, "ArmRight/Tool");
+        var toolObject = Find(model, $"{PoseRig.ArmRight}/{Tags.ToolPart}");
         toolObject.Tag = StringManager.ToolTag;
         // Its own kinematic body keeps the tool's touches to itself instead of the crew member's.
         toolObject.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -90,7 +90,7 @@ internal static class CrewMembers
         arrow.Transform.LocalScale = new Vector3(0.4f);
         arrow.SetActive(false);
 
-        var hat = Find(model, "Hat");
+        var hat = Find(model, Tags.HatPart);
         hat.SetActive(leads);
 
         player.playerAnimationController = animation;
@@ -100,11 +100,11 @@ internal static class CrewMembers
         player.appearParticle = appearParticle;
         player.leaderHat = hat;
         player.characterCanvas = HealthBar(root);
-        player.wirstbandLeft = Find(model, "ArmLeft/WristbandLeft");
-        player.wirstbandRight = Find(model, "ArmRight/WristbandRight");
-        player.belt = Find(model, "Belt");
-        player.pouches = Find(model, "Pouches");
-        var rack = Find(model, "BackRack");
+        player.wirstbandLeft = Find(model, $"{PoseRig.ArmLeft}/{Tags.WristbandLeftPart}");
+        player.wirstbandRight = Find(model, $"{PoseRig.ArmRight}/{Tags.WristbandRightPart}");
+        player.belt = Find(model, Tags.BeltPart);
+        player.pouches = Find(model, Tags.PouchesPart);
+        var rack = Find(model, Tags.BackRackPart);
         for (var i = 0; i < StackPieces; i++)
         {
             player.woodVisuals.Add(StackPiece(rack, i, ResourceModels.LogPiece, 0.7f));

@@ -104,7 +104,7 @@ internal static class Pawns
         var model = CharacterModels.EnemyPawn.Build();
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         model.AddComponent(new Animator { Controller = Controller(names) });
-        var club = CrewMembers.Find(model, "ArmRight/Club");
+        var club = CrewMembers.Find(model, $"{PoseRig.ArmRight}/{Tags.ClubPart}");
         club.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var clubCollider = club.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.55f, Center = new Vector3(0, 0, 0.5f), Enabled = false });
         club.AddComponent(new Tool { holder = root, isPlayer = false, stringManager = names });

@@ -103,7 +103,7 @@ internal static class ResourceSources
     private static Vector2 CrownOffset(SceneObject root, SceneObject struck)
     {
         var crowns = new List<Transform>();
-        Collect(struck.Transform, "Crown", crowns);
+        Collect(struck.Transform, Tags.CrownPart, crowns);
         if (crowns.Count == 0)
         {
             return Vector2.Zero;
@@ -131,7 +131,7 @@ internal static class ResourceSources
             ? new BoxCollider { Size = new Vector3(0.5f, 0.7f, 0.5f), Center = new Vector3(0, 0.35f, 0), Enabled = false }
             : new SphereCollider { Radius = 0.22f, Enabled = false });
         part.AddComponent(new ResourcePickUp { type = type, stringManager = names, Enabled = false });
-        if (part.Transform.Find("Crown") is { } crown)
+        if (part.Transform.Find(Tags.CrownPart) is { } crown)
         {
             // The top segment carries the crown: both change their look together.
             part.AddComponent(new MaterialsChangeGroup { children = [SeeThroughOf(part), crown.SceneObject.AddComponent(SeeThrough(crown.SceneObject))] });

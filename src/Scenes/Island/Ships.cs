@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Game.Island;
 using TimberTide.Platform;
+using TimberTide.Platform.Animation;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
@@ -52,10 +53,10 @@ internal static class Ships
         model.Transform.LocalRotation = Parts.Yaw(index % 2 == 0 ? 90 : -90);
         sailor.AddComponent(new StaticSailor
         {
-            wristbandL = CrewMembers.Find(model, "ArmLeft/WristbandLeft"),
-            wristbandR = CrewMembers.Find(model, "ArmRight/WristbandRight"),
-            belt = CrewMembers.Find(model, "Belt"),
-            pouches = CrewMembers.Find(model, "Pouches"),
+            wristbandL = CrewMembers.Find(model, $"{PoseRig.ArmLeft}/{Tags.WristbandLeftPart}"),
+            wristbandR = CrewMembers.Find(model, $"{PoseRig.ArmRight}/{Tags.WristbandRightPart}"),
+            belt = CrewMembers.Find(model, Tags.BeltPart),
+            pouches = CrewMembers.Find(model, Tags.PouchesPart),
         });
         sailor.SetActive(false);
         return sailor;

@@ -264,7 +264,7 @@ public static class LevelScene
         hud.Store.goldUpgrade.OnClick.Add(hud.Store.UpgradeGold);
         // Shut until the store has priced them as it opens: a press in the frame the panel shows must buy nothing for free.
         hud.Store.foodUpgrade.Interactable = hud.Store.woodUpgrade.Interactable = hud.Store.goldUpgrade.Interactable = false;
-        var sail = Hud.Button(hud.Controller.storePanel, "Set sail", "SET SAIL", new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -50), DisplayColours.Sky);
+        var sail = Hud.Button(hud.Controller.storePanel, Tags.SetSailPart, "SET SAIL", new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -50), DisplayColours.Sky);
         // The store closes as the ship casts off, so the voyage out and the battle have the screen.
         sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
         sail.OnClick.Add(starter.GoToExit);

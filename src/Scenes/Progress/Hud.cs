@@ -56,7 +56,7 @@ internal static class Hud
         ui.capacityFullGraphic = TwoStateAnimation(full, Animation2D.Pulse("animation", 0.6f, 0.25f));
         var harvest = Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Yellow, out ui.resourceBar, width: 260);
         StoreMark(harvest);
-        harvest.AddComponent(new HarvestReadout { bar = ui.resourceBar, caption = harvest.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!, level = level });
+        harvest.AddComponent(new HarvestReadout { bar = ui.resourceBar, caption = harvest.Transform.Find(Tags.CaptionPart)!.SceneObject.GetComponent<Text>()!, level = level });
         ui.woodAmount = Counter(top, "Wood", -470);
         ui.foodAmount = Counter(top, names.foodType, -350);
         ui.goldAmount = Counter(top, names.goldType, -230);
@@ -135,7 +135,7 @@ internal static class Hud
         var cost = Label(panel, name + " cost", "0", new Vector2(0, 0), new Vector2(400, y), new Vector2(80, 50), 30, color, pivotX: 1);
         HudIcons.Build(panel, type, new Vector2(0, 0), new Vector2(424, y));
         var buy = Button(panel, name + " buy", "BUY", new Vector2(1, 0), new Vector2(-30, y), Leaf, new Vector2(250, 58), pivotX: 1);
-        return (cost, buy, buy.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!);
+        return (cost, buy, buy.SceneObject.Transform.Find(Tags.CaptionPart)!.SceneObject.GetComponent<Text>()!);
     }
 
     /// <summary>A 2D animation that plays its "animation" on call and shows nothing with "Empty", starting empty.</summary>
@@ -151,7 +151,7 @@ internal static class Hud
         var node = Element(parent, name, r => r.Anchor(anchor, position, size ?? new Vector2(300, 70), new Vector2(pivotX, 0.5f)));
         node.AddComponent(new Image { Color = color, Shape = ImageShape.RoundedRectangle, CornerRadius = 20 });
         var button = node.AddComponent<Button>();
-        Label(node, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size ?? new Vector2(300, 70), 28, Rgba.White);
+        Label(node, Tags.CaptionPart, caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size ?? new Vector2(300, 70), 28, Rgba.White);
         return button;
     }
 
@@ -159,9 +159,9 @@ internal static class Hud
     {
         var bar = Element(parent, name, r => r.Anchor(anchor, position, new Vector2(width, 30), new Vector2(pivotX, 0.5f)));
         bar.AddComponent(new Image { Color = Track, Shape = ImageShape.RoundedRectangle, CornerRadius = 15 });
-        fill = Element(bar, "Fill", r => r.Stretch(Vector2.Zero, Vector2.One, 4, 4, 4, 4))
+        fill = Element(bar, Tags.FillPart, r => r.Stretch(Vector2.Zero, Vector2.One, 4, 4, 4, 4))
             .AddComponent(new Image { Color = color, Shape = ImageShape.RoundedRectangle, CornerRadius = 11, FillMethod = FillMethod.Horizontal });
-        Label(bar, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 30), 18, Rgba.White);
+        Label(bar, Tags.CaptionPart, caption, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 30), 18, Rgba.White);
         return bar;
     }
 
@@ -170,7 +170,7 @@ internal static class Hud
 
     private static void StoreMark(SceneObject bar)
     {
-        var fillArea = bar.Transform.Find("Fill")!.SceneObject;
+        var fillArea = bar.Transform.Find(Tags.FillPart)!.SceneObject;
         var mark = Element(fillArea, "Store mark", r => r.Anchor(new Vector2(StoreShare, 0.5f), Vector2.Zero, new Vector2(4, 34)));
         mark.AddComponent(new Image { Color = Rgba.White });
         Label(mark, "Store label", "STORE", new Vector2(0.5f, 1), new Vector2(0, 11), new Vector2(70, 18), 16, Rgba.White);

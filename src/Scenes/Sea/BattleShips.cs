@@ -23,8 +23,6 @@ internal static class BattleShips
     private const float HullBottom = -1f;
     private const float BallSpeed = 22f;
     private static readonly Rgba Track = new(8, 14, 22, 200);
-    private static readonly Rgba Friendly = Rgba.Hex(0x6CCB4A);
-    private static readonly Rgba Hostile = Rgba.Hex(0xF0643C);
     private static readonly HitNumberLook Number = new(6f, 0.03f, Rgba.Hex(0xFFE066), Seconds: 1f, Rise: 40);
 
     /// <summary>The crew's hull at ship level 1, before the crew's level and size multiply it.</summary>
@@ -73,7 +71,7 @@ internal static class BattleShips
             Damping = new Vector3(0.35f),
         });
         root.AddComponent(new PlayerMovementShip { speed = 7f, lookAtTarget = lookAt.Transform, virtualCamera = camera.Transform });
-        ship.Stats(PlayerBaseHealth(shipLevel), ship.HealthBar(Bar(length, Friendly)), Number, explosion);
+        ship.Stats(PlayerBaseHealth(shipLevel), ship.HealthBar(Bar(length, DisplayColours.Leaf)), Number, explosion);
         return root;
     });
 
@@ -95,7 +93,7 @@ internal static class BattleShips
         ship.EnemyBattery(new BoxCollider { IsTrigger = true, Size = new Vector3(30, 4, length + 4), Center = new Vector3(0, 1, 0) });
 
         var enemy = ship.Root.AddComponent(new EnemyShip { shipDispatcher = dispatcher, timeBetweenChangeTargets = 4f + (1.5f * index) });
-        ship.Stats(EnemyHealth(level), ship.HealthBar(Bar(length, Hostile)), Number, explosion);
+        ship.Stats(EnemyHealth(level), ship.HealthBar(Bar(length, DisplayColours.Coral)), Number, explosion);
         ship.Root.SetActive(false);
         return enemy;
     }

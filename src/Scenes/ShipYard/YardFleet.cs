@@ -114,7 +114,7 @@ internal static class YardFleet
         ship.EnemyBattery(new SphereCollider { Radius = BroadsideReach - 1f, IsTrigger = true });
         Parts.Empty(root, "Enemy marker", new Vector3(0, 2f, 0)).Tag = StringManager.EnemyTag;
 
-        var bar = ship.HealthBar(new HealthBarLook(4.6f, new Vector2(160, 18), 0.02f, new Rgba(8, 14, 22, 180), Rgba.Hex(0xF0643C), BackCorner: 8, FillCorner: 5));
+        var bar = ship.HealthBar(new HealthBarLook(4.6f, new Vector2(160, 18), 0.02f, DisplayColours.Track, DisplayColours.Coral, BackCorner: 8, FillCorner: 5));
         var stats = ship.Stats(EnemyHealth, bar, Number, Blast, isDestroyed: true);
         root.SetActive(false);
         return (root, stats);

@@ -139,15 +139,7 @@ public static class SceneValidator
         return false;
     }
 
-    private static string TypesOn(SceneObject sceneObject)
-    {
-        var names = new List<string>();
-        foreach (var component in sceneObject.Components)
-        {
-            names.Add(component.GetType().Name);
-        }
-        return string.Join(", ", names);
-    }
+    private static string TypesOn(SceneObject sceneObject) => string.Join(", ", sceneObject.Components.Select(static component => component.GetType().Name));
 
     private static List<Component> ComponentsOf(Engine engine)
     {
