@@ -12,7 +12,6 @@ public static class RaylibSetup
     public static void Install(Engine engine, RaylibWindow window)
     {
         engine.Register(window.Renderer);
-        engine.Register(new RaylibInput(window, engine.Get<TouchInput>(), engine.Get<KeyboardState>(), engine.Get<GamepadState>()));
         engine.Get<Haptics>().Device = new RaylibHaptics();
         window.AddWorldPass(new ParticlePass());
         window.AddOverlayPass(new UiOverlayPass());

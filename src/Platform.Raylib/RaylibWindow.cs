@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Input;
+using TimberTide.Platform.Raylib.Input;
 using TimberTide.Platform.Raylib.Rendering;
 using TimberTide.Platform.Rendering;
 using Camera = TimberTide.Platform.Rendering.Camera;
@@ -10,7 +12,7 @@ namespace TimberTide.Platform.Raylib;
 
 /// <summary>
 /// The game's window: it shows the engine's scene through the main camera, runs the world passes inside the
-/// 3D view and the overlay passes over it, keeps the screen size, the frame rate and the pause state up to date.
+/// 3D view and the overlay passes over it, samples the window and the devices into each frame's input, and keeps the frame rate.
 /// </summary>
 public sealed class RaylibWindow : IGameWindow
 {
@@ -18,6 +20,7 @@ public sealed class RaylibWindow : IGameWindow
 
     private readonly Engine engine;
     private readonly Screen screen;
+    private readonly RaylibInput input;
     private readonly SceneRenderer renderer = new();
     private readonly List<IWorldPass> worldPasses = [];
     private readonly List<IOverlayPass> overlayPasses = [];
@@ -27,8 +30,6 @@ public sealed class RaylibWindow : IGameWindow
     private int pressedCount;
     private long lastFrameStart;
     private int targetFrameRate = int.MinValue;
-    // Until the window has had focus once, so that a window shown without focus (a virtual screen) still runs.
-    private bool unfocused = true;
 
     /// <summary>Opens the window; the caller has checked that there is a display.</summary>
     public RaylibWindow(Engine engine, int width, int height)
@@ -40,7 +41,7 @@ public sealed class RaylibWindow : IGameWindow
         // Escape belongs to the game (pause menu), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         screen = engine.Get<Screen>();
-        UpdateScreen();
+        input = new RaylibInput(this);
     }
 
     public SceneRenderer Renderer => renderer;
@@ -59,9 +60,10 @@ public sealed class RaylibWindow : IGameWindow
 
     public void AddOverlayPass(IOverlayPass pass) => overlayPasses.Add(pass);
 
-    public bool BeginFrame(out float seconds)
+    public bool BeginFrame(out InputFrame frame)
     {
-        seconds = Rl.GetFrameTime();
+        frame = default;
+        frame.Seconds = Rl.GetFrameTime();
         var now = Stopwatch.GetTimestamp();
         if (lastFrameStart != 0)
         {
@@ -91,22 +93,15 @@ public sealed class RaylibWindow : IGameWindow
         {
             ShowFrameTimes = !ShowFrameTimes;
         }
-        // Losing focus pauses the game; coming back leaves it paused until the player resumes from the pause menu.
-        var unfocused = Rl.IsWindowMinimized() || !Rl.IsWindowFocused();
-        if (unfocused != this.unfocused)
-        {
-            this.unfocused = unfocused;
-            if (unfocused && !engine.IsPaused)
-            {
-                engine.SetApplicationPaused(true);
-            }
-        }
+        frame.Focused = !Rl.IsWindowMinimized() && Rl.IsWindowFocused();
+        frame.ScreenWidth = Rl.GetScreenWidth();
+        frame.ScreenHeight = Rl.GetScreenHeight();
+        input.Sample(ref frame);
         if (engine.Time.TargetFrameRate != targetFrameRate)
         {
             targetFrameRate = engine.Time.TargetFrameRate;
             Rl.SetTargetFPS(Math.Max(0, targetFrameRate));
         }
-        UpdateScreen();
         return true;
     }
 
@@ -173,11 +168,5 @@ public sealed class RaylibWindow : IGameWindow
             overlayPasses[i].Draw(engine, screen.Width, screen.Height);
         }
         frameTimeDisplay.Draw(screen.Width, screen.Height);
-    }
-
-    private void UpdateScreen()
-    {
-        screen.Width = Rl.GetScreenWidth();
-        screen.Height = Rl.GetScreenHeight();
     }
 }

@@ -41,6 +41,7 @@ public static class PlatformSetup
         engine.Register(touch);
         engine.Register(new KeyboardState());
         engine.Register(new GamepadState());
+        engine.Register(new InputFeed(engine.Get<Screen>(), engine.Get<KeyboardState>(), engine.Get<GamepadState>(), touch));
         engine.Register(new Haptics());
         engine.Register(new UiPointer(engine, touch));
         engine.Register(new PhysicsWorld(options.Gravity));

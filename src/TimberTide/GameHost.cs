@@ -1,5 +1,6 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Input;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
@@ -185,14 +186,17 @@ internal static class GameHost
         {
             long frames = 0;
             var quitRequest = engine.Get<QuitRequest>();
+            var feed = engine.Get<InputFeed>();
+            var screen = engine.Get<Screen>();
             while (!quit && !quitRequest.IsRequested && (limit is null || frames < limit))
             {
-                var seconds = FrameTiming.HeadlessFrameSeconds;
-                if (window is not null && !window.BeginFrame(out seconds))
+                var frame = InputFrame.Headless(screen);
+                if (window is not null && !window.BeginFrame(out frame))
                 {
                     break;
                 }
-                engine.RunFrame(seconds);
+                feed.Begin(frame);
+                engine.RunFrame(frame.Seconds);
                 window?.EndFrame();
                 frames++;
             }

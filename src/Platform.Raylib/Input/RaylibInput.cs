@@ -6,12 +6,12 @@ using Rl = Raylib_cs.Raylib;
 namespace TimberTide.Platform.Raylib.Input;
 
 /// <summary>
-/// Reads the devices at the start of every frame into the input models: the first touch, or else the mouse with its
-/// left button as the touch; the movement keys; the first gamepad's left stick. The window samples the mouse button
-/// once per frame, so a click shorter than a frame is made up from the window system's own count of presses, and a
-/// key tapped between two frames is held for one.
+/// Samples the devices into the frame's <see cref="InputFrame"/>: the first touch, or else the mouse with its left
+/// button as the touch; the keys; the first gamepad's stick and buttons. The window samples the mouse button once
+/// per frame, so a click shorter than a frame is made up from the window system's own count of presses, and a key
+/// tapped between two frames is held for one.
 /// </summary>
-public sealed class RaylibInput(RaylibWindow window, TouchInput touch, KeyboardState keyboard, GamepadState gamepad) : EngineSystem
+internal sealed class RaylibInput(RaylibWindow window)
 {
     private const int Pad = 0;
 
@@ -30,6 +30,7 @@ public sealed class RaylibInput(RaylibWindow window, TouchInput touch, KeyboardS
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.P, KeyboardKey.P),
+        (Key.F8, KeyboardKey.F8),
     ];
 
     private static readonly (Platform.Input.GamepadButton Button, Raylib_cs.GamepadButton Device)[] Buttons =
@@ -40,23 +41,23 @@ public sealed class RaylibInput(RaylibWindow window, TouchInput touch, KeyboardS
         (Platform.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
-    public override FramePhase Phase => FramePhase.Input;
-
-    protected internal override void Run()
+    public void Sample(ref InputFrame frame)
     {
+        frame.Keys = 0;
         for (var i = 0; i < Keys.Length; i++)
         {
             // A tap shorter than a frame is still in the window's queue of presses: it shows as held for this frame.
-            keyboard.SetDown(Keys[i].Key, Rl.IsKeyDown(Keys[i].Device) || window.WasPressed(Keys[i].Device));
+            frame.SetDown(Keys[i].Key, Rl.IsKeyDown(Keys[i].Device) || window.WasPressed(Keys[i].Device));
         }
 
-        gamepad.IsConnected = Rl.IsGamepadAvailable(Pad);
-        gamepad.LeftStick = gamepad.IsConnected
+        frame.PadConnected = Rl.IsGamepadAvailable(Pad);
+        frame.Stick = frame.PadConnected
             ? new Vector2(Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY))
             : Vector2.Zero;
+        frame.PadButtons = 0;
         for (var i = 0; i < Buttons.Length; i++)
         {
-            gamepad.SetDown(Buttons[i].Button, gamepad.IsConnected && Rl.IsGamepadButtonDown(Pad, Buttons[i].Device));
+            frame.SetDown(Buttons[i].Button, frame.PadConnected && Rl.IsGamepadButtonDown(Pad, Buttons[i].Device));
         }
 
         // Drained every frame, so that presses on a touch screen are not made up later as clicks.
@@ -65,7 +66,7 @@ public sealed class RaylibInput(RaylibWindow window, TouchInput touch, KeyboardS
         var fingers = Rl.GetTouchPointCount();
         if (fingers > 0)
         {
-            touch.Feed(true, Rl.GetTouchPosition(0), fingers);
+            Touch(ref frame, true, Rl.GetTouchPosition(0), fingers, false);
             idleFeeds = 0;
             return;
         }
@@ -78,9 +79,19 @@ public sealed class RaylibInput(RaylibWindow window, TouchInput touch, KeyboardS
         lastPosition = position;
         // Once a lifted touch has been reported and dropped, a pointer that rests leaves the touch model alone, so
         // that a driver feeding it after the device (the autoplay) keeps its own touch from frame to frame.
+        frame.TouchFed = false;
         if (idleFeeds <= RestingFeeds)
         {
-            touch.Feed(down, position, madeUp);
+            Touch(ref frame, down, position, 1, madeUp);
         }
+    }
+
+    private static void Touch(ref InputFrame frame, bool down, Vector2 position, int count, bool pressedSinceLastFeed)
+    {
+        frame.TouchFed = true;
+        frame.TouchDown = down;
+        frame.TouchPosition = position;
+        frame.TouchCount = count;
+        frame.TouchPressedSinceLastFeed = pressedSinceLastFeed;
     }
 }

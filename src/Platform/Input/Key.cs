@@ -15,4 +15,6 @@ public enum Key
     Enter,
     Escape,
     P,
+    /// <summary>Keeps the replay of the session so far.</summary>
+    F8,
 }

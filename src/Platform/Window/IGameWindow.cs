@@ -1,10 +1,10 @@
 namespace TimberTide.Platform;
 
-/// <summary>A native window that shows the engine's scene and feeds it device input and pause or resume.</summary>
+/// <summary>A native window that shows the engine's scene and samples the device input for each frame.</summary>
 public interface IGameWindow : IDisposable
 {
-    /// <summary>Polls the window and its input; false once the player has closed it. Gives the seconds since the last frame.</summary>
-    bool BeginFrame(out float seconds);
+    /// <summary>Polls the window and samples its input for the next frame; false once the player has closed it.</summary>
+    bool BeginFrame(out Input.InputFrame frame);
 
     /// <summary>Draws the scene as the frame left it and shows it.</summary>
     void EndFrame();
