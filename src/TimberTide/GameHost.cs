@@ -1,6 +1,8 @@
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
-using TimberTide.Platform.Input;
+using TimberTide.Platform.Replays;
+using TimberTide.Scenes.Menus;
+using System.Reflection;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
@@ -39,11 +41,36 @@ internal static class GameHost
             errors.WriteLine(levelLogProblem);
             return 2;
         }
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = Replay.Load(Path.GetFullPath(replayPath));
+            }
+            catch (Exception error) when (error is InvalidDataException or ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                errors.WriteLine($"{error.Message} Nothing was played.");
+                return 2;
+            }
+        }
+        PlayOptions play;
+        try
+        {
+            play = replay is null ? PlayOptions.Of(options) : PlayOptions.Of(replay.Header);
+        }
+        catch (InvalidDataException error)
+        {
+            errors.WriteLine($"{options.ReplayPath} is not a replay that can be played: {error.Message}. Nothing was played.");
+            return 2;
+        }
         string dataDirectory;
         LogFile logFile;
         try
         {
-            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default(GameName));
+            dataDirectory = replay is null
+                ? Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default(GameName))
+                : ReplayData.CreateFolder(replay.Header);
         }
         catch (Exception error) when (error is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -67,16 +94,17 @@ internal static class GameHost
                 .AddSink(logFile.Add)
                 .AddSink(message => (message.Level == LogLevel.Info ? output : errors).WriteLine($"[{message.Level}] {message.Text}"));
             Engine engine;
+            IReadOnlyDictionary<string, string> preferencesAtStart;
             try
             {
-                engine = CreateEngine(dataDirectory, log, options.Seed, options.PrintSaves ? output : null);
+                engine = CreateEngine(dataDirectory, log, play.Seed, out preferencesAtStart, options.PrintSaves ? output : null);
             }
             catch (NotARegularFileException error)
             {
                 log.Error(error.Message);
                 return 1;
             }
-            if (options.Scene is { } scene)
+            if (play.Scene is { } scene)
             {
                 if (!engine.Scenes.Exists(scene))
                 {
@@ -95,16 +123,20 @@ internal static class GameHost
                     errors.WriteLine(windowError);
                     return 1;
                 }
-                WindowedGame.Install(engine, window, options, args);
+                WindowedGame.Install(engine, window, options);
             }
-            if (options.Autoplay)
+            if (play.Menus)
+            {
+                WindowedGame.InstallMenus(engine, play);
+            }
+            if (play.Autoplay)
             {
                 // A bot's phase follows the devices', so its stick wins over the real one.
                 engine.Register(new IslandAutoplay());
                 engine.Register(new YardAutoplay());
                 engine.Register(new SeaAutoplay());
             }
-            if (options.Battle)
+            if (play.Battle)
             {
                 engine.Register(new BattleShortcut());
             }
@@ -113,15 +145,44 @@ internal static class GameHost
             {
                 engine.Register(levelLog);
             }
-            if (options.SaveOften)
+            if (play.SaveOften)
             {
                 engine.Register(new SaveOften(output));
             }
             // Taken only for a report: a full collection is cheap once, but not free.
             long? heapAtStart = options.ReportPath is null ? null : RunReport.HeapBytes.Now();
+            var probe = new GameStateProbe(engine);
+            var startedAt = replay?.Header.StartedAt ?? DateTime.Now;
+            ReplayRecorder? recorder = null;
+            ReplayPlayer? player = null;
+            if (replay is not null)
+            {
+                player = new ReplayPlayer(replay, probe, log);
+                ReplayData.SayWhatPlays(replay, options.ReplayPath!, Version, log);
+            }
+            else if (!options.NoRecord && engine.Get<GameSettings>().RecordReplays)
+            {
+                recorder = ReplayRecorder.Start(Path.Combine(dataDirectory, ReplayData.FolderName), new ReplayHeader
+                {
+                    Version = Version,
+                    Seed = play.Seed,
+                    StartedAt = startedAt,
+                    Options = play.ToReplayOptions(),
+                    Preferences = preferencesAtStart,
+                    StateParts = probe.Parts,
+                }, probe, log);
+                if (recorder is not null)
+                {
+                    engine.Register(recorder);
+                }
+            }
+            var loop = new FrameLoop(engine, window, recorder, player);
+            // The game's clock follows the session's frames, so that a replay sees the very times it recorded.
+            engine.LocalNow = () => startedAt.AddSeconds(loop.Seconds);
             using (window)
             {
-                var frames = RunFrames(engine, window, options.Frames);
+                var frames = RunFrames(loop, options.Frames);
+                recorder?.Dispose();
                 levelLog?.Finish(complete: false);
                 if (options.ScreenshotPath is { } screenshot)
                 {
@@ -138,7 +199,7 @@ internal static class GameHost
                 {
                     try
                     {
-                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, window?.FrameTimes, new(heapAtStart!.Value, RunReport.HeapBytes.Now()));
+                        RunReport.Write(Path.GetFullPath(reportPath), engine, frames, window?.FrameTimes, new(heapAtStart!.Value, RunReport.HeapBytes.Now()), player);
                     }
                     catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                     {
@@ -147,18 +208,32 @@ internal static class GameHost
                     }
                 }
                 WindowedGame.Close(engine);
+                if (player is not null)
+                {
+                    ReplayData.SayHowItPlayed(player, frames, log);
+                }
             }
+        }
+        if (replay is not null)
+        {
+            ReplayData.RemoveFolder(dataDirectory);
         }
         return 0;
     }
 
     /// <summary>The engine with the game's services and scenes, the loader scene loaded.</summary>
     /// <param name="printSaves">Where the --print-saves diagnostic prints, or null.</param>
-    public static Engine CreateEngine(string dataDirectory, DebugLog log, int? seed, TextWriter? printSaves = null)
+    public static Engine CreateEngine(string dataDirectory, DebugLog log, int? seed, TextWriter? printSaves = null) =>
+        CreateEngine(dataDirectory, log, seed, out _, printSaves);
+
+    /// <param name="preferencesAtStart">The stored preferences as they were read, before anything was stored.</param>
+    public static Engine CreateEngine(string dataDirectory, DebugLog log, int? seed, out IReadOnlyDictionary<string, string> preferencesAtStart, TextWriter? printSaves = null)
     {
         var engine = new Engine(log, seed);
         var events = new EventFile(Path.Combine(dataDirectory, EventFile.FileName));
-        IPreferenceStore preferences = new FilePreferenceStore(dataDirectory, log);
+        var store = new FilePreferenceStore(dataDirectory, log);
+        preferencesAtStart = new Dictionary<string, string>(store.Entries);
+        IPreferenceStore preferences = store;
         PlatformSetup.Install(engine, new PlatformOptions
         {
             Preferences = printSaves is null ? preferences : new PrintedSaves(preferences, printSaves),
@@ -173,7 +248,7 @@ internal static class GameHost
         return engine;
     }
 
-    private static long RunFrames(Engine engine, IGameWindow? window, long? limit)
+    private static long RunFrames(FrameLoop loop, long? limit)
     {
         var quit = false;
         ConsoleCancelEventHandler stop = (_, e) =>
@@ -184,27 +259,15 @@ internal static class GameHost
         Console.CancelKeyPress += stop;
         try
         {
-            long frames = 0;
-            var quitRequest = engine.Get<QuitRequest>();
-            var feed = engine.Get<InputFeed>();
-            var screen = engine.Get<Screen>();
-            while (!quit && !quitRequest.IsRequested && (limit is null || frames < limit))
-            {
-                var frame = InputFrame.Headless(screen);
-                if (window is not null && !window.BeginFrame(out frame))
-                {
-                    break;
-                }
-                feed.Begin(frame);
-                engine.RunFrame(frame.Seconds);
-                window?.EndFrame();
-                frames++;
-            }
-            return frames;
+            return loop.Run(limit, () => quit);
         }
         finally
         {
             Console.CancelKeyPress -= stop;
         }
     }
+
+    /// <summary>The game's version, as the build stamped it.</summary>
+    public static string Version { get; } =
+        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0-local";
 }

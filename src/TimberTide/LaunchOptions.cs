@@ -28,6 +28,9 @@ internal sealed record LaunchOptions
                               counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
           --print-saves       diagnostic, for crash tests: print the saved progress when it is read ("read ..."),
                               when a save begins ("saving ...") and once the save has returned ("saved ...")
+          --replay FILE       play a replay: in the window at real speed (Space pauses, 1 to 4 play at x1, x2,
+                              x4, x8) or with --headless at full speed, in a data folder of its own
+          --no-record         do not record this session into the replays folder
           --help              show this text
         """;
 
@@ -59,6 +62,10 @@ internal sealed record LaunchOptions
     public string? LevelLogPath { get; init; }
 
     public string? SoundLogPath { get; init; }
+
+    public string? ReplayPath { get; init; }
+
+    public bool NoRecord { get; init; }
 
     public bool Help { get; init; }
 
@@ -96,6 +103,8 @@ internal sealed record LaunchOptions
                     "--print-saves" => options with { PrintSaves = true },
                     "--level-log" => options with { LevelLogPath = Value() },
                     "--sound-log" => options with { SoundLogPath = Value() },
+                    "--replay" => options with { ReplayPath = Value() },
+                    "--no-record" => options with { NoRecord = true },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
@@ -105,6 +114,11 @@ internal sealed record LaunchOptions
                 error = $"{bad.Message} Run with --help to see the options.";
                 return null;
             }
+        }
+        if (options.ReplayPath is not null && options.DataDirectory is not null)
+        {
+            error = "--replay plays in a data folder of its own and never touches yours; leave out --data-dir.";
+            return null;
         }
         return options;
     }

@@ -6,6 +6,7 @@ using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Replays;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes.Island;
 using TimberTide.Scenes.ShipYard;
@@ -61,7 +62,7 @@ internal static class RunReport
         public static long Now() => GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    public static void Write(string path, Engine engine, long frames, FrameTimes? frameTimes = null, HeapBytes? memory = null)
+    public static void Write(string path, Engine engine, long frames, FrameTimes? frameTimes = null, HeapBytes? memory = null, ReplayPlayer? replay = null)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -135,6 +136,21 @@ internal static class RunReport
                 json.WriteEndObject();
             }
             json.WriteNumber("errors", engine.Log.ErrorCount);
+            if (replay is not null)
+            {
+                json.WriteStartObject("replay");
+                json.WriteNumber("frames", replay.Replay.FrameCount);
+                json.WriteBoolean("cutShort", replay.Replay.CutShort);
+                if (replay.Divergence is { } divergence)
+                {
+                    json.WriteString("divergence", divergence);
+                }
+                else
+                {
+                    json.WriteNull("divergence");
+                }
+                json.WriteEndObject();
+            }
             if (memory is { } heap)
             {
                 json.WriteStartObject("memory");

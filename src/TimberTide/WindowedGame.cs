@@ -6,10 +6,10 @@ using TimberTide.Scenes.Menus;
 
 namespace TimberTide;
 
-/// <summary>What a game in a window has beyond a headless run: sound, the player's display settings, the menus.</summary>
+/// <summary>What a game in a window has beyond a headless run: sound, the display, and the player's settings and menus.</summary>
 internal static class WindowedGame
 {
-    public static void Install(Engine engine, RaylibWindow window, LaunchOptions options, IReadOnlyList<string> args)
+    public static void Install(Engine engine, RaylibWindow window, LaunchOptions options)
     {
         IAudioOutput? device = RaylibAudioOutput.Open(engine.Log);
         if (options.SoundLogPath is { } soundLog)
@@ -25,14 +25,17 @@ internal static class WindowedGame
         }
         engine.Get<AudioPlayer>().Output = device;
         engine.Register<IDisplay>(new RaylibDisplay(window));
-        var settings = engine.Get<GameSettings>();
-        settings.Apply(engine);
-        if (!args.Contains("--window"))
-        {
-            settings.ApplyDisplay(engine);
-        }
+    }
+
+    /// <summary>
+    /// The settings applied, the pause menu and the title screen: what a session played by a person has, also when
+    /// its replay plays headless, since they change what the same input does.
+    /// </summary>
+    public static void InstallMenus(Engine engine, PlayOptions play)
+    {
+        engine.Get<GameSettings>().Apply(engine);
         PauseMenu.Install(engine);
-        if (options.Scene is null && !options.Autoplay)
+        if (play.Scene is null && !play.Autoplay)
         {
             engine.Scenes.ReplaceNextLoad(TitleScene.Name);
         }

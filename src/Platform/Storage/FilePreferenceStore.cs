@@ -50,6 +50,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string BackupPath => FilePath + ".bak";
 
+    /// <summary>Every stored key with its value.</summary>
+    public IReadOnlyDictionary<string, string> Entries => values;
+
     public string? GetString(string key) => values.GetValueOrDefault(key);
 
     public bool HasKey(string key) => values.ContainsKey(key);

@@ -22,6 +22,7 @@ public sealed class GameSettings
     public const string CameraShakeKey = "settings.cameraShake";
     public const string HapticsKey = "settings.haptics";
     public const string KeyIconsKey = "settings.keyIcons";
+    public const string RecordReplaysKey = "settings.recordReplays";
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080)];
@@ -50,6 +51,9 @@ public sealed class GameSettings
     /// <summary>Keys drawn as key caps with arrows instead of named in words.</summary>
     public bool KeyIcons { get; private set; }
 
+    /// <summary>Whether each session's input is recorded into the replays folder (from the next start).</summary>
+    public bool RecordReplays { get; private set; } = true;
+
     /// <summary>Reads every setting from the store.</summary>
     public static GameSettings Load(IPreferenceStore store, DebugLog log)
     {
@@ -63,6 +67,7 @@ public sealed class GameSettings
         settings.CameraShake = ReadFlag(store, log, CameraShakeKey, settings.CameraShake);
         settings.Haptics = ReadFlag(store, log, HapticsKey, settings.Haptics);
         settings.KeyIcons = ReadFlag(store, log, KeyIconsKey, settings.KeyIcons);
+        settings.RecordReplays = ReadFlag(store, log, RecordReplaysKey, settings.RecordReplays);
         return settings;
     }
 
@@ -87,6 +92,8 @@ public sealed class GameSettings
     public void SetHaptics(bool on) => Store(HapticsKey, Haptics = on);
 
     public void SetKeyIcons(bool on) => Store(KeyIconsKey, KeyIcons = on);
+
+    public void SetRecordReplays(bool on) => Store(RecordReplaysKey, RecordReplays = on);
 
     /// <summary>Puts the settings into the engine's services: volumes, shaking, vibration and the window, where there is one.</summary>
     public void Apply(Engine engine)

@@ -4,7 +4,7 @@ using TimberTide.Platform.Input;
 namespace TimberTide.Scenes.Menus;
 
 /// <summary>What a menu is asked to do this frame, from the keys, the gamepad's buttons and its stick.</summary>
-public enum MenuCommand { Up, Down, Left, Right, Confirm, Back, Pause }
+public enum MenuCommand { Up, Down, Left, Right, Confirm, Back, Pause, KeepReplay }
 
 /// <summary>
 /// Turns held keys and buttons into presses: a command counts on the frame it is first held, and a direction held
@@ -77,6 +77,7 @@ public sealed class MenuInput
             MenuCommand.Confirm => Key(Platform.Input.Key.Enter) || Key(Platform.Input.Key.Space) || Button(GamepadButton.South),
             MenuCommand.Back => Key(Platform.Input.Key.Escape) || Button(GamepadButton.East),
             MenuCommand.Pause => Key(Platform.Input.Key.Escape) || Key(Platform.Input.Key.P) || Button(GamepadButton.Start),
+            MenuCommand.KeepReplay => Key(Platform.Input.Key.F8),
             _ => false,
         };
     }

@@ -8,7 +8,7 @@ namespace TimberTide.Scenes.Menus;
 /// <summary>
 /// The pause menu, kept across scenes over everything else. Escape, P or the gamepad's start button pauses the
 /// game through the engine's pause step, as losing the window's focus does; the menu then offers RESUME (the
-/// resume step), SETTINGS and TITLE. The title screen itself is not paused by the keys.
+/// resume step), SETTINGS, SAVE REPLAY (as F8 does at any time) and TITLE. The title screen itself is not paused by the keys.
 /// </summary>
 public sealed class PauseMenu : Component, IRunsWhilePaused
 {
@@ -16,8 +16,12 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
     public SceneObject mainPanel = null!;
     public SceneObject settingsPanel = null!;
     public Button titleButton = null!;
+    public Text notice = null!;
+
+    private const float NoticeSeconds = 5f;
 
     private readonly MenuInput input = new();
+    private float noticeLeft;
 
     /// <summary>Puts the pause menu into the engine, for every scene from now on.</summary>
     public static PauseMenu Install(Engine engine)
@@ -29,12 +33,14 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
         menu.overlay = MenuWidgets.Element(root, "Overlay", r => r.Stretch(Vector2.Zero, Vector2.One));
         // The dim screen takes every touch, so nothing of the paused scene can be pressed through it.
         menu.overlay.AddComponent(new Image { Color = MenuWidgets.Dim, BlocksPointer = true });
-        menu.mainPanel = MenuWidgets.CenterPanel(menu.overlay, "Paused", new Vector2(520, 360));
+        menu.mainPanel = MenuWidgets.CenterPanel(menu.overlay, "Paused", new Vector2(520, 438));
         MenuWidgets.Label(menu.mainPanel, "Heading", "PAUSED", new Vector2(0, 20), new Vector2(480, 60), 48, MenuWidgets.Gold);
-        var list = MenuWidgets.Menu(menu.mainPanel, 100, ("RESUME", menu.Resume), ("SETTINGS", menu.OpenSettings), ("TITLE", menu.ToTitle));
+        var list = MenuWidgets.Menu(menu.mainPanel, 100, ("RESUME", menu.Resume), ("SETTINGS", menu.OpenSettings), ("SAVE REPLAY", menu.KeepReplay), ("TITLE", menu.ToTitle));
         list.Back = menu.Resume;
-        MenuWidgets.Label(menu.mainPanel, "How to", "ESC, P OR START TO RESUME", new Vector2(0, 328), new Vector2(480, 20), 16, Rgba.White);
-        menu.titleButton = list.Items[2].Button;
+        MenuWidgets.Label(menu.mainPanel, "How to", "ESC, P OR START TO RESUME  -  F8 SAVES THE REPLAY", new Vector2(0, 406), new Vector2(480, 20), 16, Rgba.White);
+        menu.titleButton = list.Items[3].Button;
+        // Outside the dim overlay, so that F8 in play says where the replay went too.
+        menu.notice = MenuWidgets.Label(root, "Notice", "", new Vector2(0, -64), new Vector2(1200, 24), 18, Rgba.White, new Vector2(0.5f, 1f));
         menu.settingsPanel = SettingsMenu.Build(menu.overlay, () => menu.mainPanel.SetActive(true));
         menu.overlay.SetActive(false);
         engine.Add(root);
@@ -48,6 +54,14 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
     protected override void OnFrame()
     {
         input.Update(Engine);
+        if (noticeLeft > 0 && (noticeLeft -= Time.RealDeltaTime) <= 0)
+        {
+            notice.Value = "";
+        }
+        if (input.Pressed(MenuCommand.KeepReplay))
+        {
+            KeepReplay();
+        }
         if (Engine.IsPaused != overlay.ActiveSelf)
         {
             // Paused by the keys or by the window losing focus: show the menu; resumed: hide it.
@@ -84,6 +98,13 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
             Engine.SetApplicationPaused(false);
         }
         Show(false);
+    }
+
+    /// <summary>Keeps the replay of the session so far and says where it went, for a few seconds.</summary>
+    public void KeepReplay()
+    {
+        notice.Value = ReplayKeeping.Keep(Engine);
+        noticeLeft = NoticeSeconds;
     }
 
     public void OpenSettings()
