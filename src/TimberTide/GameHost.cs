@@ -64,19 +64,43 @@ internal static class GameHost
             errors.WriteLine($"{options.ReplayPath} is not a replay that can be played: {error.Message}. Nothing was played.");
             return 2;
         }
-        string dataDirectory;
-        LogFile logFile;
+        if (replay is null)
+        {
+            string dataDirectory;
+            try
+            {
+                dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default(GameName));
+            }
+            catch (Exception error) when (error is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                errors.WriteLine($"'{options.DataDirectory}' is not a usable folder name: {ErrorText.Of(error)}. Choose another with --data-dir.");
+                return 2;
+            }
+            return Play(options, play, null, dataDirectory, output, errors);
+        }
+        string replayFolder;
         try
         {
-            dataDirectory = replay is null
-                ? Path.GetFullPath(options.DataDirectory ?? DataDirectory.Default(GameName))
-                : ReplayData.CreateFolder(replay.Header);
+            replayFolder = ReplayData.CreateFolder(replay.Header);
         }
-        catch (Exception error) when (error is ArgumentException or NotSupportedException or PathTooLongException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"'{options.DataDirectory}' is not a usable folder name: {ErrorText.Of(error)}. Choose another with --data-dir.");
-            return 2;
+            errors.WriteLine($"The replay needs a temporary folder of its own, and none could be made: {ErrorText.Of(error)}. Check the system's temporary folder (TMPDIR).");
+            return 1;
         }
+        try
+        {
+            return Play(options, play, replay, replayFolder, output, errors);
+        }
+        finally
+        {
+            ReplayData.RemoveFolder(replayFolder);
+        }
+    }
+
+    private static int Play(LaunchOptions options, PlayOptions play, Replay? replay, string dataDirectory, TextWriter output, TextWriter errors)
+    {
+        LogFile logFile;
         try
         {
             Directory.CreateDirectory(dataDirectory);
@@ -213,10 +237,6 @@ internal static class GameHost
                     ReplayData.SayHowItPlayed(player, frames, log);
                 }
             }
-        }
-        if (replay is not null)
-        {
-            ReplayData.RemoveFolder(dataDirectory);
         }
         return 0;
     }

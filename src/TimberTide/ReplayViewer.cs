@@ -9,7 +9,7 @@ namespace TimberTide;
 
 /// <summary>
 /// The controls of a replay in the window, read from the window itself (the game's keys come from the replay):
-/// Space pauses, 1 to 4 play at ×1, ×2, ×4 and ×8; a strip at the top says so, with the time played.
+/// Space pauses, 1 to 4 play at ×1, ×2, ×4 and ×8; a strip along the bottom says so, with the time played.
 /// </summary>
 internal sealed class ReplayViewer : IOverlayPass
 {
@@ -75,7 +75,8 @@ internal sealed class ReplayViewer : IOverlayPass
                 : paused ? "PAUSED - SPACE PLAYS" : $"x{speed} - SPACE PAUSES, 1-4 SPEED";
             status = string.Create(CultureInfo.InvariantCulture, $"REPLAY {played:m\\:ss} / {total:m\\:ss}  {state}");
         }
-        Rl.DrawRectangle(0, 0, screenWidth, 28, new Color(0, 0, 0, 170));
-        Rl.DrawText(status, 10, 6, 18, player.Divergence is null ? Color.White : Color.Orange);
+        // Along the bottom edge, clear of the display's bar at the top.
+        Rl.DrawRectangle(0, screenHeight - 26, screenWidth, 26, new Color(0, 0, 0, 170));
+        Rl.DrawText(status, 10, screenHeight - 21, 18, player.Divergence is null ? Color.White : Color.Orange);
     }
 }
