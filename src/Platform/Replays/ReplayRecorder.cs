@@ -83,7 +83,7 @@ public sealed class ReplayRecorder : IDisposable
         }
         try
         {
-            writer.Write(frame, checkDue ? state : ReadOnlySpan<int>.Empty);
+            writer.Write(frame, checkDue ? state : ReadOnlySpan<int>.Empty, endsPiece: checkDue);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -41,14 +41,15 @@ public sealed class ReplayWriter : IDisposable
 
     public long Frames { get; private set; }
 
-    /// <summary>Adds a frame that has run; with state numbers the frame ends a piece, which goes to the file.</summary>
-    public void Write(in InputFrame frame, ReadOnlySpan<int> check)
+    /// <summary>Adds a frame that has run, with the state numbers of a check if it carries one; a check, or
+    /// <paramref name="endsPiece"/>, ends a piece, which goes to the file.</summary>
+    public void Write(in InputFrame frame, ReadOnlySpan<int> check, bool endsPiece = false)
     {
         var length = FrameCodec.Write(frameBytes, before, frame, check);
         stream.Write(frameBytes, 0, length);
         before = frame;
         Frames++;
-        if (!check.IsEmpty)
+        if (endsPiece || !check.IsEmpty)
         {
             WritePiece();
         }
