@@ -17,7 +17,8 @@ internal static class GameHost
     public const string GameName = "TimberTide";
     public const string LogFileName = "timbertide.log";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <param name="prepare">Called once the game is set up, before its first frame: tests watch the play through it.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<Engine>? prepare = null)
     {
         var options = LaunchOptions.Parse(args, out var badArguments);
         if (options is null)
@@ -76,7 +77,7 @@ internal static class GameHost
                 errors.WriteLine($"'{options.DataDirectory}' is not a usable folder name: {ErrorText.Of(error)}. Choose another with --data-dir.");
                 return 2;
             }
-            return Play(options, play, null, dataDirectory, output, errors);
+            return Play(options, play, null, dataDirectory, output, errors, prepare);
         }
         string replayFolder;
         try
@@ -90,7 +91,7 @@ internal static class GameHost
         }
         try
         {
-            return Play(options, play, replay, replayFolder, output, errors);
+            return Play(options, play, replay, replayFolder, output, errors, prepare);
         }
         finally
         {
@@ -98,7 +99,7 @@ internal static class GameHost
         }
     }
 
-    private static int Play(LaunchOptions options, PlayOptions play, Replay? replay, string dataDirectory, TextWriter output, TextWriter errors)
+    private static int Play(LaunchOptions options, PlayOptions play, Replay? replay, string dataDirectory, TextWriter output, TextWriter errors, Action<Engine>? prepare)
     {
         LogFile logFile;
         try
@@ -200,6 +201,7 @@ internal static class GameHost
                     engine.Register(recorder);
                 }
             }
+            prepare?.Invoke(engine);
             var loop = new FrameLoop(engine, window, recorder, player);
             // The game's clock follows the session's frames, so that a replay sees the very times it recorded.
             engine.LocalNow = () => startedAt.AddSeconds(loop.Seconds);
