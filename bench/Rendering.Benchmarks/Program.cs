@@ -7,6 +7,7 @@ using TimberTide.Bots;
 using TimberTide.Game.Island;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Raylib.Rendering;
@@ -96,7 +97,8 @@ foreach (var name in scenes)
 
         var whole = Measure(() =>
         {
-            window.BeginFrame(out _);
+            window.BeginFrame(out var input);
+            engine.Get<InputFeed>().Begin(input);
             engine.RunFrame(1f / 60);
             window.EndFrame();
         });
@@ -181,7 +183,8 @@ static bool CheckAllocation(int width, int height)
         window.ShowFrameTimes = true;
         void Frame()
         {
-            window.BeginFrame(out _);
+            window.BeginFrame(out var input);
+            engine.Get<InputFeed>().Begin(input);
             engine.RunFrame(1f / 60);
             window.EndFrame();
         }

@@ -68,7 +68,7 @@ public sealed class FrameOrderTests
             .SelectMany(phase => engine.SystemsOf(phase).Select(system => $"{phase}: {system}"));
 
         Assert.Equal(
-            ["Physics: PhysicsWorld", "Animation: AnimationSystem", "Cameras: CameraShake", "Cameras: CameraRig", "Effects: ParticlePool", "Effects: AudioPlayer", "Rendering: UiSystem"],
+            ["Input: InputFeed", "Physics: PhysicsWorld", "Animation: AnimationSystem", "Cameras: CameraShake", "Cameras: CameraRig", "Effects: ParticlePool", "Effects: AudioPlayer", "Rendering: UiSystem"],
             placed);
     }
 
