@@ -54,6 +54,9 @@ internal sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 720;
 
+    /// <summary>Whether --window gave the size, which then wins over the settings' size.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public bool SaveOften { get; init; }
@@ -136,7 +139,7 @@ internal sealed record LaunchOptions
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 160 and <= 16384 && height is >= 120 and <= 16384)
         {
-            return options with { WindowWidth = width, WindowHeight = height };
+            return options with { WindowWidth = width, WindowHeight = height, WindowSizeGiven = true };
         }
         throw new FormatException($"--window needs a size such as 1280x720, not '{text}'.");
     }

@@ -25,6 +25,11 @@ internal static class WindowedGame
         }
         engine.Get<AudioPlayer>().Output = device;
         engine.Register<IDisplay>(new RaylibDisplay(window));
+        // A size given on the command line wins over the one in the settings.
+        if (!options.WindowSizeGiven)
+        {
+            engine.Get<GameSettings>().ApplyDisplay(engine);
+        }
     }
 
     /// <summary>
@@ -33,7 +38,7 @@ internal static class WindowedGame
     /// </summary>
     public static void InstallMenus(Engine engine, PlayOptions play)
     {
-        engine.Get<GameSettings>().Apply(engine);
+        engine.Get<GameSettings>().ApplyToPlay(engine);
         PauseMenu.Install(engine);
         if (play.Scene is null && !play.Autoplay)
         {

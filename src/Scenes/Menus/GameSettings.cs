@@ -98,6 +98,13 @@ public sealed class GameSettings
     /// <summary>Puts the settings into the engine's services: volumes, shaking, vibration and the window, where there is one.</summary>
     public void Apply(Engine engine)
     {
+        ApplyToPlay(engine);
+        ApplyDisplay(engine);
+    }
+
+    /// <summary>The settings that are not the window's: volumes, shaking and vibration.</summary>
+    public void ApplyToPlay(Engine engine)
+    {
         var audio = engine.Get<AudioPlayer>();
         audio.MasterVolume = MasterVolume / 100f;
         audio.MusicVolume = MusicVolume / 100f;
@@ -107,7 +114,6 @@ public sealed class GameSettings
         {
             haptics.Enabled = Haptics;
         }
-        ApplyDisplay(engine);
     }
 
     /// <summary>The window's mode and size, and its frame-time read-out; the size only applies out of full screen.</summary>

@@ -12,7 +12,7 @@ namespace TimberTide.Scenes.Menus;
 /// </summary>
 public sealed class SettingsMenu : Component, IRunsWhilePaused
 {
-    private const float RowHeight = 46;
+    private const float RowHeight = 42;
     private const float RowGap = 8;
     private const int VolumeStep = 10;
 
@@ -21,7 +21,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
     /// <summary>Builds the panel, hidden, under the canvas; back closes it and runs the given action.</summary>
     public static SceneObject Build(SceneObject canvas, Action back)
     {
-        var panel = MenuWidgets.CenterPanel(canvas, "Settings", new Vector2(560, 694));
+        var panel = MenuWidgets.CenterPanel(canvas, "Settings", new Vector2(560, 646));
         MenuWidgets.Label(panel, "Heading", "SETTINGS", new Vector2(0, 10), new Vector2(500, 46), 38, MenuWidgets.Gold);
         MenuWidgets.Label(panel, "How to", "LEFT / RIGHT OR CLICK TO CHANGE  -  ESC TO GO BACK", new Vector2(0, 54), new Vector2(520, 20), 16, Rgba.White);
         var settings = panel.AddComponent<SettingsMenu>();
