@@ -28,14 +28,9 @@ internal static class GameHost
             return 0;
         }
 
-        if (options.ReportPath is { } reportTarget && RunReport.CannotWrite(reportTarget) is { } reportProblem)
+        if (RunOutputs.Problem(options) is { } outputProblem)
         {
-            errors.WriteLine(reportProblem);
-            return 2;
-        }
-        if (options.LevelLogPath is { } levelLogTarget && LevelLog.CannotWrite(levelLogTarget) is { } levelLogProblem)
-        {
-            errors.WriteLine(levelLogProblem);
+            errors.WriteLine(outputProblem);
             return 2;
         }
         string dataDirectory;
@@ -130,7 +125,15 @@ internal static class GameHost
                     }
                     else
                     {
-                        window.SaveScreenshot(Path.GetFullPath(screenshot));
+                        try
+                        {
+                            window.SaveScreenshot(Path.GetFullPath(screenshot));
+                        }
+                        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                        {
+                            log.Error($"The screenshot could not be written to {Path.GetFullPath(screenshot)}: {ErrorText.Of(error)}.");
+                            return 1;
+                        }
                     }
                 }
                 if (options.ReportPath is { } reportPath)
@@ -146,6 +149,10 @@ internal static class GameHost
                     }
                 }
                 WindowedGame.Close(engine);
+                if (RunOutputs.Failed(engine, levelLog))
+                {
+                    return 1;
+                }
             }
         }
         return 0;

@@ -24,6 +24,12 @@ public sealed class CommandLineTests : IDisposable
         { "a report in a missing folder", ["--report", "{dir}/missing/report.json"], "does not exist" },
         { "a report over a system file", ["--report", "/proc/version"], "--report" },
         { "a report in a system folder", ["--report", "/proc/report.json"], "--report" },
+        { "a report over a device", ["--report", "/dev/null"], "--report /dev/null is not a regular file" },
+        { "a level log on a device that is always full", ["--level-log", "/dev/full"], "--level-log /dev/full is not a regular file" },
+        { "a level log that is a folder", ["--level-log", "{dir}"], "is a folder" },
+        { "a sound log on a device", ["--sound-log", "/dev/zero"], "--sound-log /dev/zero is not a regular file" },
+        { "a sound log in a system folder", ["--sound-log", "/proc/sounds.log"], "--sound-log" },
+        { "a screenshot in a missing folder", ["--screenshot", "{dir}/missing/shot.png"], "for --screenshot does not exist" },
     };
 
     [Theory]
@@ -42,6 +48,32 @@ public sealed class CommandLineTests : IDisposable
         // Refused before the run: nothing was stored, nothing was left behind.
         Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
         Assert.Empty(Directory.GetFiles(directory, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void An_output_that_fails_during_the_run_is_logged_and_ends_it_with_code_1()
+    {
+        var data = Path.Combine(directory, "data");
+        var levelLog = Path.Combine(directory, "levels.jsonl");
+        // Once the game is under way its level log's place is taken by a folder, as a full or lost disk would fail it.
+        var output = new OnFirstLine(() => Directory.CreateDirectory(levelLog));
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(["--headless", "--frames", "30", "--data-dir", data, "--level-log", levelLog, "--print-saves"], output, errors);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"The level log could not be written to {levelLog}", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    private sealed class OnFirstLine(Action first) : StringWriter
+    {
+        private Action? pending = first;
+
+        public override void WriteLine(string? value)
+        {
+            Interlocked.Exchange(ref pending, null)?.Invoke();
+            base.WriteLine(value);
+        }
     }
 
     [Fact]

@@ -26,8 +26,8 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, byte[] bytes, string? backupPath = null)
     {
         var target = Path.GetFullPath(path);
+        // The folder is never made here: a file goes only where its folder already stands.
         var directory = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(directory);
         if (backupPath is not null && File.Exists(target))
         {
             Replace(Path.GetFullPath(backupPath), stream =>
