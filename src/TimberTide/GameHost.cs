@@ -13,6 +13,7 @@ internal static class GameHost
 {
     public const string GameName = "TimberTide";
     public const string LogFileName = "timbertide.log";
+    public const string LockFileName = "timbertide.lock";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -44,9 +45,16 @@ internal static class GameHost
             errors.WriteLine($"'{options.DataDirectory}' is not a usable folder name: {ErrorText.Of(error)}. Choose another with --data-dir.");
             return 2;
         }
+        FolderLock? folderLock;
         try
         {
             Directory.CreateDirectory(dataDirectory);
+            // Taken before anything in the folder is read or written, and held until the process ends.
+            folderLock = FolderLock.TryTake(dataDirectory, LockFileName);
+            if (folderLock is null)
+            {
+                return AlreadyRunning.Tell(options, dataDirectory, errors);
+            }
             logFile = new LogFile(Path.Combine(dataDirectory, LogFileName));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -55,6 +63,7 @@ internal static class GameHost
             return 1;
         }
 
+        using (folderLock)
         using (logFile)
         {
             var log = new DebugLog()

@@ -51,6 +51,22 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_on_the_same_data_folder_does_not_start_and_ends_with_code_3()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName;
+        using var first = Platform.Storage.FolderLock.TryTake(data, GameHost.LockFileName);
+        Assert.NotNull(first);
+
+        var (code, errors) = Run("--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.Equal(3, code);
+        Assert.Contains("TimberTide is already running with this data folder", errors, StringComparison.Ordinal);
+        Assert.Contains(data, errors, StringComparison.Ordinal);
+        // It touched nothing of the running game's.
+        Assert.Equal([GameHost.LockFileName], Directory.GetFiles(data).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void An_output_that_fails_during_the_run_is_logged_and_ends_it_with_code_1()
     {
         var data = Path.Combine(directory, "data");
