@@ -126,6 +126,13 @@ internal static class GameHost
             {
                 var frames = RunFrames(engine, window, options.Frames);
                 levelLog?.Finish(complete: false);
+                var preferences = engine.Get<IPreferenceStore>();
+                // The last chance for a save that failed: what is not stored now is lost with the process.
+                var unsaved = !preferences.RetryUnsaved(now: true);
+                if (unsaved)
+                {
+                    log.Error($"The game's progress could not be saved before the end ({preferences.Unsaved}); what changed since the last good save is lost.");
+                }
                 if (options.ScreenshotPath is { } screenshot)
                 {
                     if (window is null)
@@ -158,7 +165,7 @@ internal static class GameHost
                     }
                 }
                 WindowedGame.Close(engine);
-                if (RunOutputs.Failed(engine, levelLog))
+                if (RunOutputs.Failed(engine, levelLog) || unsaved)
                 {
                     return 1;
                 }

@@ -72,7 +72,7 @@ public sealed class CommandLineTests : IDisposable
         var data = Path.Combine(directory, "data");
         var levelLog = Path.Combine(directory, "levels.jsonl");
         // Once the game is under way its level log's place is taken by a folder, as a full or lost disk would fail it.
-        var output = new OnFirstLine(() => Directory.CreateDirectory(levelLog));
+        var output = new OnLine("read", () => Directory.CreateDirectory(levelLog));
         var errors = new StringWriter();
 
         var code = GameHost.Run(["--headless", "--frames", "30", "--data-dir", data, "--level-log", levelLog, "--print-saves"], output, errors);
@@ -81,14 +81,55 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains($"The level log could not be written to {levelLog}", errors.ToString(), StringComparison.Ordinal);
     }
 
-    private sealed class OnFirstLine(Action first) : StringWriter
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_that_fails_says_so_and_is_tried_once_more_at_the_end(bool mendedDuringTheRun)
     {
-        private Action? pending = first;
+        var data = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName;
+        // A folder where the save's temporary file must go fails every save, as a full disk does.
+        var blocker = Directory.CreateDirectory(Path.Combine(data, $".prefs.json.{Environment.ProcessId}.tmp")).FullName;
+        var output = new OnLine("failed", () =>
+        {
+            if (mendedDuringTheRun)
+            {
+                Directory.Delete(blocker);
+            }
+        });
+        var errors = new StringWriter();
+
+        var code = GameHost.Run(["--headless", "--frames", "30", "--data-dir", data, "--print-saves"], output, errors);
+
+        var lines = output.ToString().Split(Environment.NewLine);
+        var failed = Assert.Single(lines, l => l.StartsWith("failed ", StringComparison.Ordinal));
+        Assert.Contains("shipLevel=1", failed, StringComparison.Ordinal);
+        Assert.DoesNotContain(lines, l => l.StartsWith("saved ", StringComparison.Ordinal) && !mendedDuringTheRun);
+        Assert.Single(errors.ToString().Split(Environment.NewLine), l => l.Contains("Could not save", StringComparison.Ordinal));
+        if (mendedDuringTheRun)
+        {
+            Assert.Equal(0, code);
+            Assert.Contains("saved numberOfLevelsCompleted=0", lines[^2], StringComparison.Ordinal);
+            Assert.Contains("<shipLevel>1</shipLevel>", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(1, code);
+            Assert.Contains("could not be saved before the end", errors.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>Output that does something once, at the first line that begins with the prefix.</summary>
+    private sealed class OnLine(string prefix, Action action) : StringWriter
+    {
+        private Action? pending = action;
 
         public override void WriteLine(string? value)
         {
-            Interlocked.Exchange(ref pending, null)?.Invoke();
             base.WriteLine(value);
+            if (value?.StartsWith(prefix, StringComparison.Ordinal) == true)
+            {
+                Interlocked.Exchange(ref pending, null)?.Invoke();
+            }
         }
     }
 

@@ -26,13 +26,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, string> values;
     private readonly DebugLog log;
 
+    public static readonly TimeSpan FirstWait = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(30);
+
+    private readonly TimeProvider time;
+
     // Only a file that was read whole, or that this store wrote, may become the backup.
     private bool fileIsGood;
+    private bool backupFailed;
+    private int failures;
+    private long failedAt;
+    private TimeSpan wait;
 
+    /// <param name="time">The clock of the waits between tries of a failed save; the system's by default.</param>
     /// <exception cref="NotARegularFileException">prefs.json or its backup is not a regular file.</exception>
-    public FilePreferenceStore(string dataDirectory, DebugLog log)
+    public FilePreferenceStore(string dataDirectory, DebugLog log, TimeProvider? time = null)
     {
         this.log = log;
+        this.time = time ?? TimeProvider.System;
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
@@ -61,14 +72,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
         values[key] = value;
-        Write();
+        WriteOrWait();
     }
 
     public void DeleteKey(string key)
     {
         if (values.Remove(key))
         {
-            Write();
+            WriteOrWait();
         }
     }
 
@@ -92,17 +103,84 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    public string? Unsaved { get; private set; }
+
+    public bool RetryUnsaved(bool now = false)
+    {
+        if (Unsaved is not null && (now || time.GetElapsedTime(failedAt) >= wait))
+        {
+            Write();
+        }
+        return Unsaved is null;
+    }
+
+    // After a failure the next try waits its turn, however many changes come before it.
+    private void WriteOrWait()
+    {
+        if (Unsaved is null)
+        {
+            Write();
+        }
+        else
+        {
+            RetryUnsaved();
+        }
+    }
+
     private void Write()
     {
+        var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(values, WriteOptions));
+        if (fileIsGood)
+        {
+            WriteBackup();
+        }
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, WriteOptions), fileIsGood ? BackupPath : null);
+            AtomicFile.WriteAllBytes(FilePath, bytes);
             fileIsGood = true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save the game's preferences to {FilePath}: {ErrorText.Of(error)}. Check that the folder is writable and the disk is not full; your progress is kept in memory and saved at the next chance.");
+            Failed(ErrorText.Of(error));
+            return;
         }
+        if (failures > 0)
+        {
+            log.Info($"The game's preferences were saved to {FilePath} after {failures} failed {(failures == 1 ? "try" : "tries")}.");
+        }
+        (Unsaved, failures, wait) = (null, 0, TimeSpan.Zero);
+    }
+
+    // A backup is a second copy: without it the save still goes on, and the player is told once.
+    private void WriteBackup()
+    {
+        try
+        {
+            AtomicFile.Backup(FilePath, BackupPath);
+            backupFailed = false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            if (!backupFailed)
+            {
+                log.Warning($"The backup {BackupPath} could not be written ({ErrorText.Of(error)}); saves go on without it.");
+            }
+            backupFailed = true;
+        }
+    }
+
+    // Each failure waits twice as long as the last before the next try, from 1 s up to 30 s; a reason already
+    // told is only counted, so a full disk does not fill the log.
+    private void Failed(string reason)
+    {
+        failures++;
+        failedAt = time.GetTimestamp();
+        wait = wait == TimeSpan.Zero ? FirstWait : TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, LongestWait.Ticks));
+        if (reason != Unsaved)
+        {
+            log.Error($"Could not save the game's preferences to {FilePath}: {reason}. Check that the folder is writable and the disk is not full; your progress is kept in memory and the save is tried again.");
+        }
+        Unsaved = reason;
     }
 
     private Dictionary<string, string> Read()

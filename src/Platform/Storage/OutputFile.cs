@@ -20,7 +20,7 @@ public static class OutputFile
         string target;
         try
         {
-            target = Destination(path);
+            target = AtomicFile.Destination(path);
         }
         catch (Exception error) when (error is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
@@ -61,15 +61,8 @@ public static class OutputFile
 
     private static string RegularDestination(string path)
     {
-        var target = Destination(path);
+        var target = AtomicFile.Destination(path);
         return UnixFiles.KindOf(target) is FileKind.Regular or FileKind.Missing ? target : throw new NotARegularFileException(target);
-    }
-
-    /// <summary>The full path of the file that writing to the path changes: the final target of a link.</summary>
-    private static string Destination(string path)
-    {
-        var full = Path.GetFullPath(path);
-        return new FileInfo(full).LinkTarget is null ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)!.FullName;
     }
 
     private static string? Try(string option, string target, Action open)

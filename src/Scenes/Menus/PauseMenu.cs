@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
+using TimberTide.Platform.Storage;
 using TimberTide.Platform.UI;
 
 namespace TimberTide.Scenes.Menus;
@@ -16,6 +17,10 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
     public SceneObject mainPanel = null!;
     public SceneObject settingsPanel = null!;
     public Button titleButton = null!;
+    public SceneObject unsavedMark = null!;
+    public Text unsavedReason = null!;
+
+    private static readonly Rgba Warning = Rgba.Hex(0xFF6B5B);
 
     private readonly MenuInput input = new();
 
@@ -35,6 +40,11 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
         list.Back = menu.Resume;
         MenuWidgets.Label(menu.mainPanel, "How to", "ESC, P OR START TO RESUME", new Vector2(0, 328), new Vector2(480, 20), 16, Rgba.White);
         menu.titleButton = list.Items[2].Button;
+        // Under the panel, while the latest save has failed: quitting now would lose what it holds.
+        menu.unsavedMark = MenuWidgets.Element(menu.mainPanel, "Progress not saved", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(960, 64), new Vector2(0.5f, 0)));
+        MenuWidgets.Label(menu.unsavedMark, "Mark", "PROGRESS NOT SAVED", Vector2.Zero, new Vector2(960, 30), 26, Warning);
+        menu.unsavedReason = MenuWidgets.Label(menu.unsavedMark, "Reason", "", new Vector2(0, 36), new Vector2(960, 22), 16, Rgba.White);
+        menu.unsavedMark.SetActive(false);
         menu.settingsPanel = SettingsMenu.Build(menu.overlay, () => menu.mainPanel.SetActive(true));
         menu.overlay.SetActive(false);
         engine.Add(root);
@@ -48,6 +58,10 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
     protected override void OnFrame()
     {
         input.Update(Engine);
+        if (overlay.ActiveSelf)
+        {
+            ShowUnsaved();
+        }
         if (Engine.IsPaused != overlay.ActiveSelf)
         {
             // Paused by the keys or by the window losing focus: show the menu; resumed: hide it.
@@ -106,6 +120,18 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
             settingsPanel.SetActive(false);
             mainPanel.SetActive(true);
             titleButton.Interactable = !InTitle;
+            ShowUnsaved();
+        }
+    }
+
+    // Only a changed reason is written to the label, so a paused frame allocates nothing.
+    private void ShowUnsaved()
+    {
+        var reason = Engine.TryGet<IPreferenceStore>()?.Unsaved;
+        unsavedMark.SetActive(reason is not null);
+        if (reason is not null && !string.Equals(reason, unsavedReason.Value, StringComparison.Ordinal))
+        {
+            unsavedReason.Value = reason;
         }
     }
 }
