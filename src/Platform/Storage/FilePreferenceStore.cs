@@ -285,29 +285,62 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private static FileContent Parse(byte[] bytes)
     {
+        if (Utf8Of(bytes) is not { } utf8)
+        {
+            return new(true, null, "it is not valid UTF-8 or UTF-16 text");
+        }
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = int.MaxValue });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                return new(true, null, $"it holds {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object of texts");
+                var kind = reader.TokenType switch
+                {
+                    JsonTokenType.StartArray => "an array",
+                    JsonTokenType.Null => "null",
+                    JsonTokenType.None => "nothing",
+                    _ => "a single value",
+                };
+                return new(true, null, $"it holds {kind} instead of an object of texts");
             }
             var entries = new Dictionary<string, string>(StringComparer.Ordinal);
             var skipped = new List<string>();
-            var index = 0;
-            foreach (var property in document.RootElement.EnumerateObject())
+            var duplicates = new List<string>();
+            for (var index = 1; reader.Read() && reader.TokenType == JsonTokenType.PropertyName; index++)
             {
-                index++;
-                if (ReadEntry(property) is { } entry)
+                var name = NameOf(ref reader);
+                reader.Read();
+                // A value that is no text, however deeply nested, costs only its own entry.
+                var value = reader.TokenType == JsonTokenType.String ? TextOf(ref reader) : null;
+                reader.Skip();
+                if (name is null || value is null)
                 {
-                    entries[entry.Key] = entry.Value;
+                    skipped.Add(name is null ? $"entry {index}" : $"\"{name}\"");
+                    continue;
                 }
-                else
+                // The game's writer never repeats a key; of an edited file's repeats, the last is what a writer
+                // going through it would have left.
+                if (!entries.TryAdd(name, value))
                 {
-                    skipped.Add(NameOf(property, index));
+                    duplicates.Add($"\"{name}\"");
+                    entries[name] = value;
                 }
             }
-            return new(true, entries, skipped.Count == 0 ? null : $"{string.Join(", ", skipped)} held no readable text");
+            // The object's end, and nothing after it: a cut or run-on file throws here.
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+            {
+                throw new JsonException("the object of texts does not end where it should");
+            }
+            List<string> problems = [];
+            if (skipped.Count > 0)
+            {
+                problems.Add($"{string.Join(", ", skipped)} held no readable text");
+            }
+            if (duplicates.Count > 0)
+            {
+                problems.Add($"{string.Join(", ", duplicates.Distinct())} stood more than once, and the last of each is used");
+            }
+            return new(true, entries, problems.Count == 0 ? null : string.Join("; ", problems));
         }
         catch (JsonException error)
         {
@@ -315,30 +348,41 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private static KeyValuePair<string, string>? ReadEntry(JsonProperty property)
+    /// <summary>The text as UTF-8 without a byte-order mark: UTF-8 and UTF-16 with one are read too.</summary>
+    private static byte[]? Utf8Of(byte[] bytes)
     {
+        Encoding? wide = bytes switch
+        {
+            [0xFF, 0xFE, ..] => new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true),
+            [0xFE, 0xFF, ..] => new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true),
+            _ => null,
+        };
         try
         {
-            return property.Value.ValueKind == JsonValueKind.String ? new(property.Name, property.Value.GetString()!) : null;
+            return wide is not null ? Encoding.UTF8.GetBytes(wide.GetString(bytes, 2, bytes.Length - 2))
+                : bytes is [0xEF, 0xBB, 0xBF, ..] ? bytes[3..]
+                : bytes;
         }
-        catch (InvalidOperationException)
+        catch (DecoderFallbackException)
         {
-            // Not valid UTF-8: the original bytes stay in the file that is set aside.
             return null;
         }
     }
 
-    private static string NameOf(JsonProperty property, int index)
+    private static string? NameOf(ref Utf8JsonReader reader)
     {
         try
         {
-            return $"\"{property.Name}\"";
+            return reader.GetString();
         }
         catch (InvalidOperationException)
         {
-            return $"entry {index}";
+            return null;
         }
     }
+
+    // Not valid UTF-8: the original bytes stay in the file that is set aside.
+    private static string? TextOf(ref Utf8JsonReader reader) => NameOf(ref reader);
 
     private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 
