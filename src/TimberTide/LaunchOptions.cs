@@ -25,7 +25,8 @@ internal sealed record LaunchOptions
           --sound-log FILE    diagnostic, for listening tests: write a line to FILE for every sound sent to the
                               audio device, with the Unix time in milliseconds, the sound and its volume
           --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,
-                              counting frames in its numberOfLevelsCompleted, and print "saved N" (or "failed N (reason)") after each save
+                              counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
+                              ("failed N (reason)" when it could not be stored)
           --print-saves       diagnostic, for crash tests: print the saved progress when it is read ("read ..."),
                               when a save begins ("saving ...") and once the save has returned ("saved ...",
                               or "failed ... (reason)" when it could not be stored)
