@@ -67,6 +67,25 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public async Task A_running_game_keeps_its_folder_to_itself_until_it_is_killed()
+    {
+        var data = Path.Combine(directory, "data");
+        using var running = new GameProcess(data, "--save-often", "--seed", "3");
+        await running.Saving.WaitAsync(TimeSpan.FromSeconds(30));
+
+        var (whileRunning, errors) = Run("--headless", "--frames", "5", "--data-dir", data);
+        var (_, last, _, _) = running.Kill();
+        var stored = Game.Progress.Record.Helper.Deserialize<Game.Progress.Record.SaveState>(CrashTests.StoredRecord(Path.Combine(data, "prefs.json"))!);
+        var (afterKill, _) = Run("--headless", "--frames", "5", "--data-dir", data);
+
+        Assert.True(whileRunning == 3, errors);
+        Assert.Contains("already running", errors, StringComparison.Ordinal);
+        // The record is the running game's last save, untouched by the one refused; the kill freed the folder.
+        Assert.True(stored.numberOfLevelsCompleted >= last, $"{stored.numberOfLevelsCompleted} < {last}");
+        Assert.Equal(0, afterKill);
+    }
+
+    [Fact]
     public void An_output_that_fails_during_the_run_is_logged_and_ends_it_with_code_1()
     {
         var data = Path.Combine(directory, "data");

@@ -74,6 +74,7 @@ public class StoredRecordTests
         var game = new GameFixture();
         var text = Helper.Serilaize(new SaveState { amountOfGold = 10 })
             .Replace("XMLSchema\">", "XMLSchema\" version=\"2\">")
+            .Replace("  <numberOfLevelsCompleted>", "  <first>1</first>\n  <second>2</second>\n  <numberOfLevelsCompleted>")
             .Replace("  <shipLevel>", "  <hat colour=\"red\">tall<feather /></hat>\n  <shipLevel>")
             .Replace("<levelLoop>1</levelLoop>", "<levelLoop note=\"x\">1</levelLoop>\n  <flag>3</flag>");
         game.Store.SetString(SaveManager.SaveKey, text);

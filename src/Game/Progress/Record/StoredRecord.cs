@@ -14,7 +14,7 @@ namespace TimberTide.Game.Progress.Record;
 public sealed class StoredRecord
 {
     /// <summary>The record's fields in stored order.</summary>
-    public static readonly FieldInfo[] Fields = typeof(SaveState).GetFields(BindingFlags.Public | BindingFlags.Instance);
+    private static readonly FieldInfo[] Fields = typeof(SaveState).GetFields(BindingFlags.Public | BindingFlags.Instance);
 
     private static readonly SaveState Fresh = new();
 
@@ -82,11 +82,22 @@ public sealed class StoredRecord
         {
             root.Element(field)!.Add(attributes);
         }
+        XElement? lastAtStart = null;
         foreach (var (after, element) in unknownElements)
         {
             if (after.Length == 0)
             {
-                root.AddFirst(element);
+                // Those before every field keep their own order too.
+                if (lastAtStart is null)
+                {
+                    root.AddFirst(element);
+                    lastAtStart = (XElement)root.FirstNode!;
+                }
+                else
+                {
+                    lastAtStart.AddAfterSelf(element);
+                    lastAtStart = (XElement)lastAtStart.NextNode!;
+                }
             }
             else
             {
@@ -109,7 +120,7 @@ public sealed class StoredRecord
     }
 
     /// <summary>The lowest and highest value that play can leave in the field.</summary>
-    public static (int Min, int Max) BoundsOf(string field) => field switch
+    private static (int Min, int Max) BoundsOf(string field) => field switch
     {
         // The store sells ship levels up to 5, and a crew member only while the crew is below the ship level.
         nameof(SaveState.shipLevel) or nameof(SaveState.crewNumber) => (1, 5),
