@@ -193,11 +193,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         if (main.Exists)
         {
-            var aside = SetFileAside(FilePath, main.Problem!);
-            if (main.Entries is { Count: > 0 } readable)
+            var readable = main.Entries is { Count: > 0 };
+            var aside = SetFileAside(FilePath, main.Problem!, whole: !readable);
+            if (readable)
             {
-                log.Warning($"Part of the preferences file {FilePath} could not be read ({main.Problem}). The file was kept as {aside}; the game goes on with the {readable.Count} readable entries.");
-                return readable;
+                log.Warning($"Some entries of the preferences file {FilePath} could not be used as they stand ({main.Problem}). The file was kept as {aside}; the game goes on with the {main.Entries!.Count} readable entries.");
+                return main.Entries!;
             }
         }
         var backup = ReadFile(BackupPath);
@@ -210,20 +211,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
             : $"{FilePath} is missing; reading its backup {BackupPath}.");
         if (backup.Problem is not null)
         {
-            var aside = SetFileAside(BackupPath, backup.Problem);
+            var aside = SetFileAside(BackupPath, backup.Problem, whole: true);
             log.Warning($"The backup {BackupPath} could not be read whole either ({backup.Problem}); it was kept as {aside}.");
         }
         return backup.Entries ?? new(StringComparer.Ordinal);
     }
 
     /// <summary>Moves an unreadable file out of the way, never deleting it, and says where it went.</summary>
-    private string SetFileAside(string path, string problem)
+    private string SetFileAside(string path, string problem, bool whole)
     {
         var aside = FreePath($"{path}.unreadable-{Stamp()}", "");
         try
         {
             File.Move(path, aside, overwrite: false);
-            log.Error($"The preferences file {path} could not be read ({problem}). It was kept as {aside}.");
+            if (whole)
+            {
+                log.Error($"The preferences file {path} could not be read ({problem}). It was kept as {aside}.");
+            }
             return aside;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
