@@ -128,8 +128,8 @@ internal static class GameHost
                 levelLog?.Finish(complete: false);
                 var preferences = engine.Get<IPreferenceStore>();
                 // The last chance for a save that failed: what is not stored now is lost with the process.
-                var unsaved = !preferences.RetryUnsaved(now: true);
-                if (unsaved)
+                var failed = !preferences.RetryUnsaved(now: true);
+                if (failed)
                 {
                     log.Error($"The game's progress could not be saved before the end ({preferences.Unsaved}); what changed since the last good save is lost.");
                 }
@@ -148,7 +148,7 @@ internal static class GameHost
                         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                         {
                             log.Error($"The screenshot could not be written to {Path.GetFullPath(screenshot)}: {ErrorText.Of(error)}.");
-                            return 1;
+                            failed = true;
                         }
                     }
                 }
@@ -165,7 +165,7 @@ internal static class GameHost
                     }
                 }
                 WindowedGame.Close(engine);
-                if (RunOutputs.Failed(engine, levelLog) || unsaved)
+                if (RunOutputs.Failed(engine, levelLog) || failed)
                 {
                     return 1;
                 }
