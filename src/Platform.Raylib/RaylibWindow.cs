@@ -5,6 +5,7 @@ using TimberTide.Platform.Input;
 using TimberTide.Platform.Raylib.Input;
 using TimberTide.Platform.Raylib.Rendering;
 using TimberTide.Platform.Rendering;
+using TimberTide.Platform.Storage;
 using Camera = TimberTide.Platform.Rendering.Camera;
 using Rl = Raylib_cs.Raylib;
 
@@ -137,16 +138,22 @@ public sealed class RaylibWindow : IGameWindow
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         Rl.EndDrawing();
-        var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
+        // raylib picks the format by the name's ending and writes in place, so it writes a picture of our own
+        // that then replaces the file atomically.
+        var picture = Path.Combine(Path.GetTempPath(), $"timbertide-{Environment.ProcessId}.png");
+        try
         {
-            Directory.CreateDirectory(directory);
+            if (!Rl.ExportImage(image, picture))
+            {
+                throw new IOException($"the picture could not be made in {Path.GetTempPath()}");
+            }
+            OutputFile.Replace(path, File.ReadAllBytes(picture));
         }
-        if (!Rl.ExportImage(image, path))
+        finally
         {
-            engine.Log.Error($"Could not write the screenshot to {path}.");
+            Rl.UnloadImage(image);
+            File.Delete(picture);
         }
-        Rl.UnloadImage(image);
     }
 
     public void Dispose()

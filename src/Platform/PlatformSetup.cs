@@ -56,6 +56,7 @@ public static class PlatformSetup
         if (options.Preferences is { } preferences)
         {
             engine.Register(preferences);
+            engine.Register(new Storage.UnsavedRetry(preferences));
         }
         if (options.Analytics is { } analytics)
         {

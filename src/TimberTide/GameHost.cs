@@ -16,6 +16,7 @@ internal static class GameHost
 {
     public const string GameName = "TimberTide";
     public const string LogFileName = "timbertide.log";
+    public const string LockFileName = "timbertide.lock";
 
     /// <param name="prepare">Called once the game is set up, before its first frame: tests watch the play through it.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<Engine>? prepare = null)
@@ -32,14 +33,9 @@ internal static class GameHost
             return 0;
         }
 
-        if (options.ReportPath is { } reportTarget && RunReport.CannotWrite(reportTarget) is { } reportProblem)
+        if (RunOutputs.Problem(options) is { } outputProblem)
         {
-            errors.WriteLine(reportProblem);
-            return 2;
-        }
-        if (options.LevelLogPath is { } levelLogTarget && LevelLog.CannotWrite(levelLogTarget) is { } levelLogProblem)
-        {
-            errors.WriteLine(levelLogProblem);
+            errors.WriteLine(outputProblem);
             return 2;
         }
         Replay? replay = null;
@@ -102,9 +98,16 @@ internal static class GameHost
     private static int Play(LaunchOptions options, PlayOptions play, Replay? replay, string dataDirectory, TextWriter output, TextWriter errors, Action<Engine>? prepare)
     {
         LogFile logFile;
+        FolderLock? folderLock;
         try
         {
             Directory.CreateDirectory(dataDirectory);
+            // Taken before anything in the folder is read or written, and held until the process ends.
+            folderLock = FolderLock.TryTake(dataDirectory, LockFileName);
+            if (folderLock is null)
+            {
+                return AlreadyRunning.Tell(options, dataDirectory, errors);
+            }
             logFile = new LogFile(Path.Combine(dataDirectory, LogFileName));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -113,6 +116,7 @@ internal static class GameHost
             return 1;
         }
 
+        using (folderLock)
         using (logFile)
         {
             var log = new DebugLog()
@@ -210,6 +214,13 @@ internal static class GameHost
                 var frames = RunFrames(loop, options.Frames);
                 recorder?.Dispose();
                 levelLog?.Finish(complete: false);
+                var preferences = engine.Get<IPreferenceStore>();
+                // The last chance for a save that failed: what is not stored now is lost with the process.
+                var failed = !preferences.RetryUnsaved(now: true);
+                if (failed)
+                {
+                    log.Error($"The game's progress could not be saved before the end ({preferences.Unsaved}); what changed since the last good save is lost.");
+                }
                 if (options.ScreenshotPath is { } screenshot)
                 {
                     if (window is null)
@@ -218,7 +229,15 @@ internal static class GameHost
                     }
                     else
                     {
-                        window.SaveScreenshot(Path.GetFullPath(screenshot));
+                        try
+                        {
+                            window.SaveScreenshot(Path.GetFullPath(screenshot));
+                        }
+                        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                        {
+                            log.Error($"The screenshot could not be written to {Path.GetFullPath(screenshot)}: {ErrorText.Of(error)}.");
+                            failed = true;
+                        }
                     }
                 }
                 if (options.ReportPath is { } reportPath)
@@ -237,6 +256,10 @@ internal static class GameHost
                 if (player is not null)
                 {
                     ReplayData.SayHowItPlayed(player, frames, log);
+                }
+                if (RunOutputs.Failed(engine, levelLog) || failed)
+                {
+                    return 1;
                 }
             }
         }

@@ -26,8 +26,10 @@ internal sealed record LaunchOptions
                               audio device, with the Unix time in milliseconds, the sound and its volume
           --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,
                               counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
+                              ("failed N (reason)" when it could not be stored)
           --print-saves       diagnostic, for crash tests: print the saved progress when it is read ("read ..."),
-                              when a save begins ("saving ...") and once the save has returned ("saved ...")
+                              when a save begins ("saving ...") and once the save has returned ("saved ...",
+                              or "failed ... (reason)" when it could not be stored)
           --replay FILE       play a replay: in the window at real speed (Space pauses, 1 to 4 play at x1, x2,
                               x4, x8) or with --headless at full speed, in a data folder of its own
           --no-record         do not record this session into the replays folder

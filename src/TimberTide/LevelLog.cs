@@ -3,6 +3,8 @@ using System.Text.Json;
 using TimberTide.Bots;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Storage;
 
 namespace TimberTide;
 
@@ -25,21 +27,8 @@ internal sealed class LevelLog(string path) : EngineSystem
     private int wood, food, islandGold, seaGold, sunk, shipSunk, enemies;
     private int pawnsAtStart, deathsAtStart, defeatsAtStart;
 
-    /// <summary>Why the log cannot be written to the path, found before the run; null when it can.</summary>
-    public static string? CannotWrite(string path)
-    {
-        try
-        {
-            using (new FileStream(Path.GetFullPath(path), FileMode.Append, FileAccess.Write))
-            {
-            }
-            return null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"The level log cannot be written to '{path}': {Platform.Diagnostics.ErrorText.Of(error)}. Choose a writable file with --level-log.";
-        }
-    }
+    /// <summary>Why the last line could not be written, once one could not; the run then ends with code 1.</summary>
+    public string? Failure { get; private set; }
 
     public override FramePhase Phase => FramePhase.Rendering;
 
@@ -158,9 +147,21 @@ internal sealed class LevelLog(string path) : EngineSystem
             json.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        using var file = new FileStream(path, FileMode.Append, FileAccess.Write);
-        file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         hasRecord = false;
+        try
+        {
+            using var file = OutputFile.Open(path, append: true);
+            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Told once: a full disk would otherwise say it at every level.
+            if (Failure is null)
+            {
+                Failure = $"The level log could not be written to {path}: {ErrorText.Of(error)}.";
+                Engine.Log.Error(Failure);
+            }
+        }
     }
 
     private void Begin()

@@ -33,7 +33,34 @@ internal sealed class PrintedSaves(IPreferenceStore store, TextWriter output) : 
         }
         Print("saving", value);
         store.SetString(key, value);
-        Print("saved", value);
+        PrintOutcome(value);
+    }
+
+    public string? Unsaved => store.Unsaved;
+
+    public bool RetryUnsaved(bool now = false)
+    {
+        var pending = store.Unsaved is not null;
+        var stored = store.RetryUnsaved(now);
+        if (pending && stored)
+        {
+            PrintOutcome(store.GetString(SaveManager.SaveKey));
+        }
+        return stored;
+    }
+
+    // "saved" only for what is on disk; a failed save says why.
+    private void PrintOutcome(string? value)
+    {
+        if (store.Unsaved is { } reason)
+        {
+            output.WriteLine($"failed {Fields(value)} ({reason})");
+            output.Flush();
+        }
+        else
+        {
+            Print("saved", value);
+        }
     }
 
     public void DeleteKey(string key) => store.DeleteKey(key);

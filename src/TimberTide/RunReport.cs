@@ -16,46 +16,6 @@ namespace TimberTide;
 /// <summary>The JSON summary of a run that --report writes, for scripts and CI.</summary>
 internal static class RunReport
 {
-    /// <summary>Why a report could not be written to the path, found before the run rather than after it; null when it can.</summary>
-    public static string? CannotWrite(string path)
-    {
-        string target;
-        try
-        {
-            target = Path.GetFullPath(path);
-        }
-        catch (Exception error) when (error is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"'{path}' is not a usable file name for the report: {ErrorText.Of(error)}. Choose another with --report.";
-        }
-        if (Directory.Exists(target))
-        {
-            return $"The report path {target} is a folder. Give a file in it, such as {Path.Combine(target, "report.json")}, with --report.";
-        }
-        var folder = Path.GetDirectoryName(target)!;
-        if (!Directory.Exists(folder))
-        {
-            return $"The report's folder {folder} does not exist. Create it, or choose another place with --report.";
-        }
-        if (File.Exists(target) && File.GetAttributes(target).HasFlag(FileAttributes.ReadOnly))
-        {
-            return $"The report file {target} is read-only. Choose another with --report.";
-        }
-        try
-        {
-            // The report is written beside its target and renamed, so the folder must take a new file.
-            var probe = Path.Combine(folder, $".{Path.GetFileName(target)}.{Environment.ProcessId}.probe");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-            return null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return $"The report cannot be written to {target}: {ErrorText.Of(error)}. Choose a writable place with --report.";
-        }
-    }
-
     /// <summary>Managed heap bytes after a full collection, once the game has started and again at its end.</summary>
     public readonly record struct HeapBytes(long AtStart, long AtEnd)
     {
@@ -172,6 +132,6 @@ internal static class RunReport
             }
             json.WriteEndObject();
         }
-        AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        OutputFile.Replace(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 }

@@ -1,5 +1,6 @@
 using TimberTide.Game.Progress.Record;
 using TimberTide.Platform;
+using TimberTide.Platform.Storage;
 
 namespace TimberTide;
 
@@ -23,7 +24,9 @@ internal sealed class SaveOften(TextWriter output) : EngineSystem
         }
         manager.state.numberOfLevelsCompleted = Amounts.Add(manager.state.numberOfLevelsCompleted, 1);
         manager.Save();
-        output.WriteLine($"saved {manager.state.numberOfLevelsCompleted}");
+        output.WriteLine(Engine.Get<IPreferenceStore>().Unsaved is { } reason
+            ? $"failed {manager.state.numberOfLevelsCompleted} ({reason})"
+            : $"saved {manager.state.numberOfLevelsCompleted}");
         output.Flush();
     }
 }

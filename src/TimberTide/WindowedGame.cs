@@ -2,6 +2,7 @@ using TimberTide.Platform;
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Raylib.Audio;
+using TimberTide.Platform.Storage;
 using TimberTide.Scenes.Menus;
 
 namespace TimberTide;
@@ -16,11 +17,11 @@ internal static class WindowedGame
         {
             try
             {
-                device = new SoundLog(device, File.CreateText(soundLog));
+                device = new SoundLog(device, new StreamWriter(OutputFile.Open(soundLog, append: false)));
             }
             catch (Exception failed) when (failed is IOException or UnauthorizedAccessException)
             {
-                engine.Log.Warning($"The sound log cannot be written to '{soundLog}' ({failed.Message}); the game plays on without it.");
+                engine.Log.Error($"The sound log cannot be written to '{soundLog}' ({failed.Message}); the game plays on without it.");
             }
         }
         engine.Get<AudioPlayer>().Output = device;

@@ -25,16 +25,11 @@ public sealed class SoundPlaybackTests
         // The tune alone at full music volume; then at half of it with the crew at work at full effects volume;
         // then everything with the master volume at 0.
         var (tune, _) = Play(server, master: 100, music: 100, effects: 0, frames: 720);
-        var period = (int)Math.Round(SoundBank.Clips.Single(clip => clip.Name == GameSounds.IslandTune).Seconds * SoundServer.Rate);
+        var clip = SoundBank.Clips.Single(clip => clip.Name == GameSounds.IslandTune).Samples;
         var tuneStart = Onset(tune);
-        var lag = Lag(tune, tuneStart + SoundServer.Rate, period);
-        if (Math.Abs(lag) > 300)
-        {
-            // A machine busy with other work can starve the stream once; a restart a frame late lags every time.
-            (tune, _) = Play(server, master: 100, music: 100, effects: 0, frames: 720);
-            tuneStart = Onset(tune);
-            lag = Lag(tune, tuneStart + SoundServer.Rate, period);
-        }
+        // Measured at the seam itself, so that a stream held up elsewhere in the run cannot hide a late restart
+        // nor be taken for one; there is no second try.
+        var lag = Seam(tune, clip, tuneStart + clip.Length);
         var (work, sent) = Play(server, master: 100, music: 50, effects: 100, frames: 900, "--autoplay");
         var (muted, mutedSent) = Play(server, master: 0, music: 100, effects: 100, frames: 300, "--autoplay");
 
@@ -153,22 +148,41 @@ public sealed class SoundPlaybackTests
         }
     }
 
-    // Where a half second of the recording is found again about a period later, in samples from the exact period.
-    private static int Lag(float[] samples, int from, int period)
+    /// <summary>
+    /// The gap in samples at the tune's first loop point: its last half second and its first half second are each
+    /// found on their own in the recording near the point, and the gap between the end of one and the start of the
+    /// other is 0 for a seamless loop and a frame's 735 samples for a restart a frame late.
+    /// </summary>
+    private static int Seam(float[] recording, float[] clip, int loopPoint)
     {
-        var length = SoundServer.Rate / 2;
-        Assert.True(from + period + length + 2000 < samples.Length, "the recording runs past the tune's first loop");
-        return Enumerable.Range(-2000, 4001).MaxBy(lag =>
+        var half = SoundServer.Rate / 2;
+        Assert.True(loopPoint + half + 8000 < recording.Length, "the recording runs past the tune's first loop");
+        var endAt = Find(recording, clip.AsSpan(clip.Length - half), loopPoint - half, 6000);
+        var startAt = Find(recording, clip.AsSpan(0, half), endAt + half, 2000);
+        return startAt - (endAt + half);
+    }
+
+    // Where the piece is heard best within the reach of the expected place, by normalised correlation.
+    private static int Find(float[] recording, ReadOnlySpan<float> piece, int around, int reach)
+    {
+        var best = around;
+        var bestScore = double.MinValue;
+        for (var at = Math.Max(0, around - reach); at <= around + reach && at + piece.Length <= recording.Length; at++)
         {
             double dot = 0, energy = 0;
-            for (var i = 0; i < length; i++)
+            for (var i = 0; i < piece.Length; i++)
             {
-                var later = samples[from + period + lag + i];
-                dot += samples[from + i] * later;
-                energy += later * later;
+                var heard = recording[at + i];
+                dot += piece[i] * heard;
+                energy += heard * heard;
             }
-            return dot / Math.Sqrt(energy + 1e-12);
-        });
+            var score = dot / Math.Sqrt(energy + 1e-12);
+            if (score > bestScore)
+            {
+                (best, bestScore) = (at, score);
+            }
+        }
+        return best;
     }
 
     private static int Onset(float[] samples)

@@ -38,22 +38,50 @@ public sealed class WholeGameCrashTests(ITestOutputHelper output) : IDisposable
         // The starting record counts, so a purchase shows as a saved value that differs from it.
         var records = new HashSet<string> { PrintedSaves.Fields(onDisk) };
         var problems = new List<string>();
+        // How long a save takes as seen from here, from its "saving" to its "saved": the kills during a save spread
+        // over all of it, backup, write, rename and flushes, not only its first moments.
+        var saveTicks = new List<long>();
+        var killMoments = new List<double>();
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            // Most kills land just after a save has begun, the n-th of the run; every fourth one anywhere in a level.
+            // Most kills land during a save, the n-th of the run; every fourth one anywhere in a level. Every other
+            // kill during a save lands the moment the stored file is seen to change: the instant a write that is
+            // not atomic leaves it cut.
             var savesBefore = random.Next(1, 3);
             var midSave = kill % 4 != 3;
-            var afterTicks = (long)(random.NextDouble() * (midSave ? 0.003 : 0.4) * Stopwatch.Frequency);
+            var atChange = midSave && kill % 2 == 0;
+            var share = random.NextDouble();
+            // The usual save, not the first one of a run, which also loads the serialisers.
+            var usualSave = saveTicks.Count == 0 ? 0.02 * Stopwatch.Frequency : saveTicks.Order().ElementAt(saveTicks.Count / 2);
+            var afterTicks = (long)(share * (midSave ? 1.2 * usualSave : 0.4 * Stopwatch.Frequency));
+            if (midSave && !atChange)
+            {
+                killMoments.Add(share * 1.2);
+            }
             var begun = 0;
+            long savingAt = 0;
             bool KillAfter(string line)
             {
-                if (!line.StartsWith("saving ", StringComparison.Ordinal) || ++begun < savesBefore)
+                if (line.StartsWith("saved ", StringComparison.Ordinal) && savingAt != 0)
+                {
+                    lock (saveTicks)
+                    {
+                        saveTicks.Add(Stopwatch.GetTimestamp() - savingAt);
+                    }
+                }
+                if (!line.StartsWith("saving ", StringComparison.Ordinal))
                 {
                     return false;
                 }
-                var until = Stopwatch.GetTimestamp() + afterTicks;
-                while (Stopwatch.GetTimestamp() < until)
+                savingAt = Stopwatch.GetTimestamp();
+                if (++begun < savesBefore)
+                {
+                    return false;
+                }
+                var until = Stopwatch.GetTimestamp() + (atChange ? (long)(2 * usualSave) : afterTicks);
+                var before = atChange ? Look(prefs) : default;
+                while (Stopwatch.GetTimestamp() < until && (!atChange || Look(prefs) == before))
                 {
                 }
                 return true;
@@ -125,6 +153,7 @@ public sealed class WholeGameCrashTests(ITestOutputHelper output) : IDisposable
             }
         }
 
+        output.WriteLine($"usual save {saveTicks.Order().ElementAt(saveTicks.Count / 2) * 1000.0 / Stopwatch.Frequency:0.0} ms of {saveTicks.Count} seen; kills during saves at {string.Join(", ", killMoments.Select(m => m.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))} of it");
         output.WriteLine($"seed {seed}: kills {Kills} ({killedWhileSaving} while saving), saves {saves}, records {records.Count}, levels {string.Join(", ", levels.Order())}, records lost {lost}, torn {torn}, misread at the next start {misread}, backups empty {emptyBackups}, temporary files left {temporaryLeft}");
         Assert.True(problems.Count == 0, $"seed {seed}:\n" + string.Join("\n", problems));
         // The runs got through several levels' wins and every kind of purchase, not only their first save.
@@ -133,6 +162,13 @@ public sealed class WholeGameCrashTests(ITestOutputHelper output) : IDisposable
         {
             Assert.True(records.Select(record => Field(record, bought)).Distinct().Count() >= 2, $"no save held a purchase of {bought}");
         }
+    }
+
+    // What a change of the stored file shows first: its length and its time (a rename brings both with it).
+    private static (long Length, DateTime Written) Look(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? (file.Length, file.LastWriteTimeUtc) : (-1, default);
     }
 
     private static string Field(string fields, string name) =>

@@ -11,6 +11,9 @@ public sealed class SoundLog(IAudioOutput? device, TextWriter writer) : IAudioOu
 {
     public IAudioOutput? Device { get; } = device;
 
+    /// <summary>Why the log stopped, once a line could not be written (a full disk); the sounds play on.</summary>
+    public string? Failure { get; private set; }
+
     public void Play(SoundClip clip, float volume)
     {
         Write("play", clip.Name, volume);
@@ -34,12 +37,31 @@ public sealed class SoundLog(IAudioOutput? device, TextWriter writer) : IAudioOu
     public void Dispose()
     {
         Device?.Dispose();
-        writer.Dispose();
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException error)
+        {
+            // What is left in the buffer could not go to a full disk.
+            Failure ??= error.Message;
+        }
     }
 
     private void Write(string what, string name, float volume)
     {
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} {what} {name} {volume:0.###}"));
-        writer.Flush();
+        if (Failure is not null)
+        {
+            return;
+        }
+        try
+        {
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} {what} {name} {volume:0.###}"));
+            writer.Flush();
+        }
+        catch (IOException error)
+        {
+            Failure = error.Message;
+        }
     }
 }

@@ -98,13 +98,14 @@ public sealed class Replay
 
     private static byte[] ReadFile(string path)
     {
-        if (Directory.Exists(path))
+        switch (UnixFiles.KindOf(path))
         {
-            throw new InvalidDataException($"{path} is a folder, not a replay file.");
-        }
-        if (!File.Exists(path))
-        {
-            throw new InvalidDataException($"There is no replay file at {path}.");
+            case FileKind.Folder:
+                throw new InvalidDataException($"{path} is a folder, not a replay file.");
+            case FileKind.Missing:
+                throw new InvalidDataException($"There is no replay file at {path}.");
+            case FileKind.Other:
+                throw new InvalidDataException($"{path} is not a regular file (a device, a pipe or a socket), so it is not a replay.");
         }
         using var stream = Open(path);
         if (!stream.CanSeek)

@@ -21,25 +21,50 @@ public static class AtomicFile
 
     /// <summary>
     /// Replaces the file's content. With a backup path, the current content is first made the backup the same safe
-    /// way, so that the backup is at every moment either the old backup or a full copy of the file.
+    /// way, so that the backup is at every moment either the old backup or a full copy of the file. A link is
+    /// followed: the file it names is replaced, beside itself, and the link stays.
     /// </summary>
     public static void WriteAllBytes(string path, byte[] bytes, string? backupPath = null)
     {
-        var target = Path.GetFullPath(path);
-        var directory = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(directory);
-        if (backupPath is not null && File.Exists(target))
+        if (backupPath is not null)
         {
-            Replace(Path.GetFullPath(backupPath), stream =>
-            {
-                using var current = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read);
-                current.CopyTo(stream);
-            });
+            Backup(path, backupPath);
         }
+        var target = Destination(path);
         Replace(target, stream => stream.Write(bytes));
+        FlushFolderOf(target);
+    }
+
+    /// <summary>Makes the backup a full copy of the file, the same safe way; nothing when there is no file.</summary>
+    public static void Backup(string path, string backupPath)
+    {
+        var source = Destination(path);
+        if (!File.Exists(source))
+        {
+            return;
+        }
+        var target = Destination(backupPath);
+        Replace(target, stream =>
+        {
+            using var current = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+            current.CopyTo(stream);
+        });
+        FlushFolderOf(target);
+    }
+
+    /// <summary>The full path of the file that writing to the path changes: the final target of a link.</summary>
+    internal static string Destination(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return new FileInfo(full).LinkTarget is null ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)!.FullName;
+    }
+
+    // The folder is never made here: a file goes only where its folder already stands.
+    private static void FlushFolderOf(string target)
+    {
         if (UnixFiles.Available)
         {
-            UnixFiles.FlushDirectory(directory);
+            UnixFiles.FlushDirectory(Path.GetDirectoryName(target)!);
         }
     }
 

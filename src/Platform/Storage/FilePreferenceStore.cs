@@ -26,13 +26,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, string> values;
     private readonly DebugLog log;
 
+    public static readonly TimeSpan FirstWait = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(30);
+
+    private readonly TimeProvider time;
+
     // Only a file that was read whole, or that this store wrote, may become the backup.
     private bool fileIsGood;
+    private bool backupFailed;
+    private int failures;
+    private long failedAt;
+    private TimeSpan wait;
 
+    /// <param name="time">The clock of the waits between tries of a failed save; the system's by default.</param>
     /// <exception cref="NotARegularFileException">prefs.json or its backup is not a regular file.</exception>
-    public FilePreferenceStore(string dataDirectory, DebugLog log)
+    public FilePreferenceStore(string dataDirectory, DebugLog log, TimeProvider? time = null)
     {
         this.log = log;
+        this.time = time ?? TimeProvider.System;
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
@@ -64,14 +75,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
         values[key] = value;
-        Write();
+        WriteOrWait();
     }
 
     public void DeleteKey(string key)
     {
         if (values.Remove(key))
         {
-            Write();
+            WriteOrWait();
         }
     }
 
@@ -95,17 +106,84 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    public string? Unsaved { get; private set; }
+
+    public bool RetryUnsaved(bool now = false)
+    {
+        if (Unsaved is not null && (now || time.GetElapsedTime(failedAt) >= wait))
+        {
+            Write();
+        }
+        return Unsaved is null;
+    }
+
+    // After a failure the next try waits its turn, however many changes come before it.
+    private void WriteOrWait()
+    {
+        if (Unsaved is null)
+        {
+            Write();
+        }
+        else
+        {
+            RetryUnsaved();
+        }
+    }
+
     private void Write()
     {
+        var bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(values, WriteOptions));
+        if (fileIsGood)
+        {
+            WriteBackup();
+        }
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(values, WriteOptions), fileIsGood ? BackupPath : null);
+            AtomicFile.WriteAllBytes(FilePath, bytes);
             fileIsGood = true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save the game's preferences to {FilePath}: {ErrorText.Of(error)}. Check that the folder is writable and the disk is not full; your progress is kept in memory and saved at the next chance.");
+            Failed(ErrorText.Of(error));
+            return;
         }
+        if (failures > 0)
+        {
+            log.Info($"The game's preferences were saved to {FilePath} after {failures} failed {(failures == 1 ? "try" : "tries")}.");
+        }
+        (Unsaved, failures, wait) = (null, 0, TimeSpan.Zero);
+    }
+
+    // A backup is a second copy: without it the save still goes on, and the player is told once.
+    private void WriteBackup()
+    {
+        try
+        {
+            AtomicFile.Backup(FilePath, BackupPath);
+            backupFailed = false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            if (!backupFailed)
+            {
+                log.Warning($"The backup {BackupPath} could not be written ({ErrorText.Of(error)}); saves go on without it.");
+            }
+            backupFailed = true;
+        }
+    }
+
+    // Each failure waits twice as long as the last before the next try, from 1 s up to 30 s; a reason already
+    // told is only counted, so a full disk does not fill the log.
+    private void Failed(string reason)
+    {
+        failures++;
+        failedAt = time.GetTimestamp();
+        wait = wait == TimeSpan.Zero ? FirstWait : TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, LongestWait.Ticks));
+        if (reason != Unsaved)
+        {
+            log.Error($"Could not save the game's preferences to {FilePath}: {reason}. Check that the folder is writable and the disk is not full; your progress is kept in memory and the save is tried again.");
+        }
+        Unsaved = reason;
     }
 
     private Dictionary<string, string> Read()
@@ -118,11 +196,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         if (main.Exists)
         {
-            var aside = SetFileAside(FilePath, main.Problem!);
-            if (main.Entries is { Count: > 0 } readable)
+            var readable = main.Entries is { Count: > 0 };
+            var aside = SetFileAside(FilePath, main.Problem!, whole: !readable);
+            if (readable)
             {
-                log.Warning($"Part of the preferences file {FilePath} could not be read ({main.Problem}). The file was kept as {aside}; the game goes on with the {readable.Count} readable entries.");
-                return readable;
+                log.Warning($"Some entries of the preferences file {FilePath} could not be used as they stand ({main.Problem}). The file was kept as {aside}; the game goes on with the {main.Entries!.Count} readable entries.");
+                return main.Entries!;
             }
         }
         var backup = ReadFile(BackupPath);
@@ -135,20 +214,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
             : $"{FilePath} is missing; reading its backup {BackupPath}.");
         if (backup.Problem is not null)
         {
-            var aside = SetFileAside(BackupPath, backup.Problem);
+            var aside = SetFileAside(BackupPath, backup.Problem, whole: true);
             log.Warning($"The backup {BackupPath} could not be read whole either ({backup.Problem}); it was kept as {aside}.");
         }
         return backup.Entries ?? new(StringComparer.Ordinal);
     }
 
     /// <summary>Moves an unreadable file out of the way, never deleting it, and says where it went.</summary>
-    private string SetFileAside(string path, string problem)
+    private string SetFileAside(string path, string problem, bool whole)
     {
         var aside = FreePath($"{path}.unreadable-{Stamp()}", "");
         try
         {
             File.Move(path, aside, overwrite: false);
-            log.Error($"The preferences file {path} could not be read ({problem}). It was kept as {aside}.");
+            if (whole)
+            {
+                log.Error($"The preferences file {path} could not be read ({problem}). It was kept as {aside}.");
+            }
             return aside;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -210,29 +292,62 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private static FileContent Parse(byte[] bytes)
     {
+        if (Utf8Of(bytes) is not { } utf8)
+        {
+            return new(true, null, "it is not valid UTF-8 or UTF-16 text");
+        }
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = int.MaxValue });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                return new(true, null, $"it holds {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object of texts");
+                var kind = reader.TokenType switch
+                {
+                    JsonTokenType.StartArray => "an array",
+                    JsonTokenType.Null => "null",
+                    JsonTokenType.None => "nothing",
+                    _ => "a single value",
+                };
+                return new(true, null, $"it holds {kind} instead of an object of texts");
             }
             var entries = new Dictionary<string, string>(StringComparer.Ordinal);
             var skipped = new List<string>();
-            var index = 0;
-            foreach (var property in document.RootElement.EnumerateObject())
+            var duplicates = new List<string>();
+            for (var index = 1; reader.Read() && reader.TokenType == JsonTokenType.PropertyName; index++)
             {
-                index++;
-                if (ReadEntry(property) is { } entry)
+                var name = NameOf(ref reader);
+                reader.Read();
+                // A value that is no text, however deeply nested, costs only its own entry.
+                var value = reader.TokenType == JsonTokenType.String ? TextOf(ref reader) : null;
+                reader.Skip();
+                if (name is null || value is null)
                 {
-                    entries[entry.Key] = entry.Value;
+                    skipped.Add(name is null ? $"entry {index}" : $"\"{name}\"");
+                    continue;
                 }
-                else
+                // The game's writer never repeats a key; of an edited file's repeats, the last is what a writer
+                // going through it would have left.
+                if (!entries.TryAdd(name, value))
                 {
-                    skipped.Add(NameOf(property, index));
+                    duplicates.Add($"\"{name}\"");
+                    entries[name] = value;
                 }
             }
-            return new(true, entries, skipped.Count == 0 ? null : $"{string.Join(", ", skipped)} held no readable text");
+            // The object's end, and nothing after it: a cut or run-on file throws here.
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+            {
+                throw new JsonException("the object of texts does not end where it should");
+            }
+            List<string> problems = [];
+            if (skipped.Count > 0)
+            {
+                problems.Add($"{string.Join(", ", skipped)} held no readable text");
+            }
+            if (duplicates.Count > 0)
+            {
+                problems.Add($"{string.Join(", ", duplicates.Distinct())} stood more than once, and the last of each is used");
+            }
+            return new(true, entries, problems.Count == 0 ? null : string.Join("; ", problems));
         }
         catch (JsonException error)
         {
@@ -240,30 +355,41 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private static KeyValuePair<string, string>? ReadEntry(JsonProperty property)
+    /// <summary>The text as UTF-8 without a byte-order mark: UTF-8 and UTF-16 with one are read too.</summary>
+    private static byte[]? Utf8Of(byte[] bytes)
     {
+        Encoding? wide = bytes switch
+        {
+            [0xFF, 0xFE, ..] => new UnicodeEncoding(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true),
+            [0xFE, 0xFF, ..] => new UnicodeEncoding(bigEndian: true, byteOrderMark: false, throwOnInvalidBytes: true),
+            _ => null,
+        };
         try
         {
-            return property.Value.ValueKind == JsonValueKind.String ? new(property.Name, property.Value.GetString()!) : null;
+            return wide is not null ? Encoding.UTF8.GetBytes(wide.GetString(bytes, 2, bytes.Length - 2))
+                : bytes is [0xEF, 0xBB, 0xBF, ..] ? bytes[3..]
+                : bytes;
         }
-        catch (InvalidOperationException)
+        catch (DecoderFallbackException)
         {
-            // Not valid UTF-8: the original bytes stay in the file that is set aside.
             return null;
         }
     }
 
-    private static string NameOf(JsonProperty property, int index)
+    private static string? NameOf(ref Utf8JsonReader reader)
     {
         try
         {
-            return $"\"{property.Name}\"";
+            return reader.GetString();
         }
         catch (InvalidOperationException)
         {
-            return $"entry {index}";
+            return null;
         }
     }
+
+    // Not valid UTF-8: the original bytes stay in the file that is set aside.
+    private static string? TextOf(ref Utf8JsonReader reader) => NameOf(ref reader);
 
     private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 

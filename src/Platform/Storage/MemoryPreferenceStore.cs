@@ -12,9 +12,24 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
-    public void SetString(string key, string value) => Values[key] = value;
+    public void SetString(string key, string value)
+    {
+        Values[key] = value;
+        Unsaved = FailWrites;
+    }
 
     public void DeleteKey(string key) => Values.Remove(key);
+
+    /// <summary>Set by a test to make every write fail with this reason, as a full disk would.</summary>
+    public string? FailWrites { get; set; }
+
+    public string? Unsaved { get; private set; }
+
+    public bool RetryUnsaved(bool now = false)
+    {
+        Unsaved = FailWrites;
+        return Unsaved is null;
+    }
 
     public string? SetAside(string key)
     {

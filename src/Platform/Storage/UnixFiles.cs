@@ -38,11 +38,46 @@ internal static class UnixFiles
         _ = close(descriptor);
     }
 
+    /// <summary>
+    /// What stands at the path, following links. Without the system's answer (another system) a file that is not a
+    /// folder counts as regular.
+    /// </summary>
+    public static FileKind KindOf(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+        }
+        var buffer = new byte[StatxSize];
+        if (statx(CurrentFolder, Terminated(path), 0, StatxType, buffer) != 0)
+        {
+            return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Other : FileKind.Missing;
+        }
+        return (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) switch
+        {
+            RegularType => FileKind.Regular,
+            FolderType => FileKind.Folder,
+            _ => FileKind.Other,
+        };
+    }
+
+    // statx's layout is the same on every Linux architecture, unlike stat's.
+    private const int CurrentFolder = -100;
+    private const uint StatxType = 1;
+    private const int StatxSize = 256;
+    private const int StatxModeOffset = 28;
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int FolderType = 0x4000;
+
     private static byte[] Terminated(string path) => Encoding.UTF8.GetBytes(path + "\0");
 
 #pragma warning disable SYSLIB1054 // plain blittable arguments need no generated marshalling
     [DllImport("libc", SetLastError = true)]
     private static extern int open(byte[] path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int folder, byte[] path, int flags, uint mask, byte[] buffer);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int descriptor);

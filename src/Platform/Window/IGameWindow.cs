@@ -9,6 +9,6 @@ public interface IGameWindow : IDisposable
     /// <summary>Draws the scene as the frame left it and shows it.</summary>
     void EndFrame();
 
-    /// <summary>Writes the last frame shown as a PNG file.</summary>
+    /// <summary>Writes the last frame shown as a PNG file, replacing it atomically; throws <see cref="IOException"/> when it cannot.</summary>
     void SaveScreenshot(string path);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
+using TimberTide.Platform.Storage;
 using TimberTide.Platform.UI;
 
 namespace TimberTide.Scenes.Menus;
@@ -16,9 +17,12 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
     public SceneObject mainPanel = null!;
     public SceneObject settingsPanel = null!;
     public Button titleButton = null!;
+    public SceneObject unsavedMark = null!;
+    public Text unsavedReason = null!;
     public Text notice = null!;
 
     private const float NoticeSeconds = 5f;
+    private static readonly Rgba Warning = Rgba.Hex(0xFF6B5B);
 
     private readonly MenuInput input = new();
     private float noticeLeft;
@@ -41,6 +45,11 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
         menu.titleButton = list.Items[3].Button;
         // Outside the dim overlay, so that F8 in play says where the replay went too.
         menu.notice = MenuWidgets.Label(root, "Notice", "", new Vector2(0, -64), new Vector2(1200, 24), 18, Rgba.White, new Vector2(0.5f, 1f));
+        // Under the panel, while the latest save has failed: quitting now would lose what it holds.
+        menu.unsavedMark = MenuWidgets.Element(menu.mainPanel, "Progress not saved", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(960, 64), new Vector2(0.5f, 0)));
+        MenuWidgets.Label(menu.unsavedMark, "Mark", "PROGRESS NOT SAVED", Vector2.Zero, new Vector2(960, 30), 26, Warning);
+        menu.unsavedReason = MenuWidgets.Label(menu.unsavedMark, "Reason", "", new Vector2(0, 36), new Vector2(960, 22), 16, Rgba.White);
+        menu.unsavedMark.SetActive(false);
         menu.settingsPanel = SettingsMenu.Build(menu.overlay, () => menu.mainPanel.SetActive(true));
         menu.overlay.SetActive(false);
         engine.Add(root);
@@ -61,6 +70,10 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
         if (input.Pressed(MenuCommand.KeepReplay))
         {
             KeepReplay();
+        }
+        if (overlay.ActiveSelf)
+        {
+            ShowUnsaved();
         }
         if (Engine.IsPaused != overlay.ActiveSelf)
         {
@@ -127,6 +140,18 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
             settingsPanel.SetActive(false);
             mainPanel.SetActive(true);
             titleButton.Interactable = !InTitle;
+            ShowUnsaved();
+        }
+    }
+
+    // Only a changed reason is written to the label, so a paused frame allocates nothing.
+    private void ShowUnsaved()
+    {
+        var reason = Engine.TryGet<IPreferenceStore>()?.Unsaved;
+        unsavedMark.SetActive(reason is not null);
+        if (reason is not null && !string.Equals(reason, unsavedReason.Value, StringComparison.Ordinal))
+        {
+            unsavedReason.Value = reason;
         }
     }
 }

@@ -49,6 +49,25 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void While_the_latest_save_has_failed_the_menu_marks_the_progress_not_saved_with_the_reason()
+    {
+        var (game, menu) = StartLevel();
+        game.Store.FailWrites = "No space left on device";
+        Game.Progress.Record.SaveManager.instance!.Save();
+
+        Press(game, Key.Escape);
+        game.Frames(2);
+
+        Assert.True(menu.unsavedMark.ActiveInHierarchy);
+        Assert.Equal("No space left on device", menu.unsavedReason.Value);
+
+        game.Store.FailWrites = null;
+        game.Frames(2);
+
+        Assert.False(menu.unsavedMark.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_gamepad_start_button_pauses_and_losing_focus_shows_the_menu_too()
     {
         var (game, menu) = StartLevel();

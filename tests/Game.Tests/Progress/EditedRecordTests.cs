@@ -39,14 +39,18 @@ public class EditedRecordTests
         Assert.Equal((ship, crew, level), (world.State.shipLevel, world.State.crewNumber, world.State.crewLevel));
         Assert.Equal(crew * world.Ledger.capacityPerPlayer, world.Ledger.capacity);
         Assert.True(world.Log.Contains(LogLevel.Warning, "below 1 plays as 1"));
-        // What the rules allow below zero stays.
-        Assert.Equal(-40, world.State.amountOfGold);
+        // No play banks less than nothing: the gold starts afresh too, and says so.
+        Assert.Equal(0, world.State.amountOfGold);
+        Assert.True(world.Log.Contains(LogLevel.Warning, "amountOfGold -40"));
     }
 
     [Fact]
     public void A_huge_crew_saturates_the_capacity_instead_of_wrapping()
     {
-        var world = new LevelWorld(new SaveState { crewNumber = 100_000, crewLevel = 100_000, shipLevel = 5 }).Level();
+        // No stored record brings such a crew any more, so it is made in memory.
+        var world = new LevelWorld(new SaveState { shipLevel = 5 }).Level();
+        (world.State.crewNumber, world.State.crewLevel) = (100_000, 100_000);
+        world.Ledger.SetUpCrewLevels();
 
         Assert.Equal(int.MaxValue, world.Ledger.capacity);
         Assert.True(world.Ledger.capacityPerPlayer > 0);
@@ -55,7 +59,9 @@ public class EditedRecordTests
     [Fact]
     public void A_huge_crew_level_saturates_health_hold_and_blow_instead_of_wrapping()
     {
-        var world = new LevelWorld(new SaveState { crewLevel = int.MaxValue }).Level();
+        var world = new LevelWorld().Level();
+        world.State.crewLevel = world.Ledger.crewLevel = int.MaxValue;
+        world.Ledger.SetUpCrewLevels();
 
         var leader = world.Crew[0];
         Assert.Equal((int.MaxValue, int.MaxValue), (leader.health, leader.originalHealth));
@@ -66,7 +72,8 @@ public class EditedRecordTests
     [Fact]
     public void Amounts_stop_at_the_ends_of_the_32_bit_range()
     {
-        var world = new LevelWorld(new SaveState { amountOfGold = int.MaxValue - 1, amountOfWood = int.MaxValue, amountOfFood = int.MinValue + 1 }).Level();
+        var world = new LevelWorld(new SaveState { amountOfGold = int.MaxValue - 1, amountOfWood = int.MaxValue }).Level();
+        world.State.amountOfFood = int.MinValue + 1;
 
         world.Ledger.CollectedGold(5);
         world.Ledger.CollectedGold(5);

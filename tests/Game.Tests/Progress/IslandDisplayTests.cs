@@ -134,12 +134,12 @@ public class IslandDisplayTests
     [Fact]
     public void The_banked_amounts_come_from_the_record_whatever_the_argument()
     {
-        var (world, hud) = Display(new SaveState { amountOfFood = 12, amountOfWood = 340, amountOfGold = -3 });
+        var (world, hud) = Display(new SaveState { amountOfFood = 12, amountOfWood = 340, amountOfGold = 3 });
 
         hud.SetFoodAmount(5);
         hud.SetWoodAmount(5);
         hud.SetGoldAmount(5);
-        Assert.Equal(("12", "340", "-3"), (hud.foodAmount.Value, hud.woodAmount.Value, hud.goldAmount.Value));
+        Assert.Equal(("12", "340", "3"), (hud.foodAmount.Value, hud.woodAmount.Value, hud.goldAmount.Value));
 
         world.State.amountOfFood = 1000;
         hud.RefreshFoodUI();

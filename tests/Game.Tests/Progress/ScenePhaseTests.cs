@@ -43,7 +43,9 @@ public class ScenePhaseTests
     [InlineData(-2, 1)]
     public void A_ship_level_without_a_model_shows_the_nearest_ship(int shipLevel, int shown)
     {
-        var world = Start(new SaveState { shipLevel = shipLevel });
+        // The loader gives no stored record such a level any more; a raise past the last ship still could.
+        var world = Start(new SaveState());
+        world.Starter.TurnOnCorrespondingShip(shipLevel);
 
         Assert.Equal(Enumerable.Range(1, LevelWorld.ShipCount).Select(level => level == shown), Shown(world.Ships.Select(s => s.SceneObject)));
         Assert.Same(world.Ships[shown - 1].virtualCamera.GetComponent<VirtualCamera>(), world.Starter.virtualCam3);

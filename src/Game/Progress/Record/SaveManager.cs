@@ -1,3 +1,4 @@
+using System.Xml;
 using TimberTide.Platform;
 using TimberTide.Platform.Storage;
 
@@ -19,45 +20,66 @@ public class SaveManager : Component
         Load();
     }
 
-    public void Save() => Engine.Get<IPreferenceStore>().SetString(SaveKey, Helper.Serilaize(state));
+    // The stored text as last read, with what this version does not know, which every save puts back.
+    private StoredRecord? stored;
+
+    // The faults of a stored text are told once, however often the same text is loaded.
+    private string? checkedText;
+    private string? toldUnknown;
+
+    public void Save() => Engine.Get<IPreferenceStore>().SetString(SaveKey, stored?.Write(state) ?? Helper.Serilaize(state));
 
     public void Load()
     {
         var store = Engine.Get<IPreferenceStore>();
         if (store.GetString(SaveKey) is not { } text)
         {
-            state = new SaveState();
-            Save();
+            StartFresh();
             return;
         }
         try
         {
-            state = Helper.Deserialize<SaveState>(text);
+            stored = StoredRecord.Read(text);
         }
-        catch (InvalidOperationException error)
+        catch (XmlException error)
         {
             // Never lose the player's progress silently: keep the text where a person can recover it.
-            var keptAs = store.SetAside(SaveKey);
-            var kept = keptAs is null ? "It could not be kept apart and stays in the preferences until the next save" : $"It was kept as {keptAs}";
-            Log.Warning($"The saved progress could not be read ({(error.InnerException ?? error).Message.TrimEnd('.')}). {kept}; the game starts from a fresh record.");
-            state = new SaveState();
-            Save();
+            Log.Warning($"The saved progress could not be read ({error.Message.TrimEnd('.')}). {KeepAside(store)}; the game starts from a fresh record.");
+            StartFresh();
             return;
         }
-        RaiseCountsBelowOne();
-    }
-
-    // The game never stores these below 1, and below 1 a level has no crew or no ship to show.
-    private void RaiseCountsBelowOne()
-    {
-        if (state.shipLevel < 1 || state.crewNumber < 1 || state.crewLevel < 1)
+        state = stored.State;
+        if (stored.UnknownParts is { } unknown && unknown != toldUnknown)
         {
-            Log.Warning($"The saved progress holds ship level {state.shipLevel}, crew number {state.crewNumber} and crew level {state.crewLevel}; any of them below 1 plays as 1.");
-            state.shipLevel = Math.Max(state.shipLevel, 1);
-            state.crewNumber = Math.Max(state.crewNumber, 1);
-            state.crewLevel = Math.Max(state.crewLevel, 1);
+            toldUnknown = unknown;
+            Log.Warning(unknown);
+        }
+        if (stored.Problems.Count == 0 || text == checkedText)
+        {
+            return;
+        }
+        checkedText = text;
+        foreach (var problem in stored.Problems)
+        {
+            Log.Warning(problem);
+        }
+        if (stored.Mended)
+        {
+            Log.Warning($"The other fields of the saved progress are kept. {KeepAside(store)}.");
+            // Stored at once, so that the next load finds what plays.
+            Save();
         }
     }
+
+    private void StartFresh()
+    {
+        stored = null;
+        state = new SaveState();
+        Save();
+    }
+
+    private static string KeepAside(IPreferenceStore store) =>
+        store.SetAside(SaveKey) is { } keptAs ? $"The stored text was kept as {keptAs}" : "The stored text could not be kept apart and stays in the preferences until the next save";
 
     protected override void OnDestroy()
     {
