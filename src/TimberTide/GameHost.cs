@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Raylib;
@@ -25,6 +26,11 @@ internal static class GameHost
         if (options.Help)
         {
             output.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"{GameName} {AppVersion.Full}");
             return 0;
         }
 
@@ -62,9 +68,11 @@ internal static class GameHost
 
         using (logFile)
         {
+            logFile.Add(new LogMessage(LogLevel.Info, $"{GameName} {AppVersion.Full} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})"));
             var log = new DebugLog()
                 .AddSink(logFile.Add)
                 .AddSink(message => (message.Level == LogLevel.Info ? output : errors).WriteLine($"[{message.Level}] {message.Text}"));
+            var crashes = CrashReport.Arm(dataDirectory, log, args, options.Seed);
             Engine engine;
             try
             {
@@ -75,6 +83,7 @@ internal static class GameHost
                 log.Error(error.Message);
                 return 1;
             }
+            crashes.Announce(engine);
             if (options.Scene is { } scene)
             {
                 if (!engine.Scenes.Exists(scene))
@@ -118,6 +127,7 @@ internal static class GameHost
             }
             // Taken only for a report: a full collection is cheap once, but not free.
             long? heapAtStart = options.ReportPath is null ? null : RunReport.HeapBytes.Now();
+            PlantedCrash.Plant(options.CrashTest, window);
             using (window)
             {
                 var frames = RunFrames(engine, window, options.Frames);

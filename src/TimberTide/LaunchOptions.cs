@@ -28,6 +28,7 @@ internal sealed record LaunchOptions
                               counting frames in its numberOfLevelsCompleted, and print "saved N" after each save
           --print-saves       diagnostic, for crash tests: print the saved progress when it is read ("read ..."),
                               when a save begins ("saving ...") and once the save has returned ("saved ...")
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -61,6 +62,11 @@ internal sealed record LaunchOptions
     public string? SoundLogPath { get; init; }
 
     public bool Help { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Hidden diagnostic, for the crash report's tests: where the run throws on purpose (<see cref="PlantedCrash.Places"/>).</summary>
+    public string? CrashTest { get; init; }
 
     /// <summary>Reads the arguments; on a bad one, gives none and a message that says what to do.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -97,6 +103,8 @@ internal sealed record LaunchOptions
                     "--level-log" => options with { LevelLogPath = Value() },
                     "--sound-log" => options with { SoundLogPath = Value() },
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { ShowVersion = true },
+                    "--crash-test" => options with { CrashTest = PlantedCrash.Places.Contains(Value()) ? args[i] : throw new FormatException($"--crash-test needs one of {string.Join(", ", PlantedCrash.Places)}.") },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
             }

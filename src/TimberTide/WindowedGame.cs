@@ -2,6 +2,7 @@ using TimberTide.Platform;
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Raylib.Audio;
+using TimberTide.Platform.Raylib.Rendering;
 using TimberTide.Scenes.Menus;
 
 namespace TimberTide;
@@ -11,7 +12,10 @@ internal static class WindowedGame
 {
     public static void Install(Engine engine, RaylibWindow window, LaunchOptions options, IReadOnlyList<string> args)
     {
+        CrashReport.Graphics = GraphicsDriver.Describe();
+        StartupClock.Install(engine, window);
         IAudioOutput? device = RaylibAudioOutput.Open(engine.Log);
+        PlantedCrash.OpeningAudio(options.CrashTest);
         if (options.SoundLogPath is { } soundLog)
         {
             try
