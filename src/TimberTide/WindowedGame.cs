@@ -13,6 +13,7 @@ internal static class WindowedGame
     public static void Install(Engine engine, RaylibWindow window, LaunchOptions options, IReadOnlyList<string> args)
     {
         CrashReport.Graphics = GraphicsDriver.Describe();
+        GameIcon.SetOnWindow();
         StartupClock.Install(engine, window);
         IAudioOutput? device = RaylibAudioOutput.Open(engine.Log);
         PlantedCrash.OpeningAudio(options.CrashTest);
