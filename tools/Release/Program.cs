@@ -68,7 +68,8 @@ Directory.Delete(work, recursive: true);
 Console.WriteLine($"TimberTide {version}: made in {clock.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s");
 foreach (var package in made)
 {
-    Console.WriteLine($"  {Path.GetRelativePath(Environment.CurrentDirectory, package)}  {(new FileInfo(package).Length / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)} MB");
+    var shown = Path.GetRelativePath(Environment.CurrentDirectory, package);
+    Console.WriteLine($"  {(shown.StartsWith("..", StringComparison.Ordinal) ? package : shown)}  {(new FileInfo(package).Length / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)} MB");
 }
 return 0;
 
