@@ -54,6 +54,8 @@ internal sealed class CrashReport
     public static CrashReport Arm(string dataDirectory, DebugLog log, IReadOnlyList<string> args, int? seed)
     {
         var report = new CrashReport(dataDirectory, args, seed);
+        // The log file's line for the run's start, so that the report's lines begin where the run did.
+        report.Remember(new LogMessage(LogLevel.Info, $"{GameHost.GameName} {AppVersion.Full} started"));
         log.AddSink(report.Remember);
         Current = report;
         return report;
