@@ -122,7 +122,7 @@ internal sealed class Packager(string root, string work, string version, IconSet
     private static void WriteTarGz(string stage, string archive)
     {
         using var file = File.Create(archive);
-        using var gzip = new GZipStream(file, CompressionLevel.Optimal);
+        using var gzip = new GZipStream(file, CompressionLevel.SmallestSize);
         // The files' modes go into the archive as they are on disk: the executable stays executable.
         TarFile.CreateFromDirectory(stage, gzip, includeBaseDirectory: false);
     }
@@ -133,7 +133,7 @@ internal sealed class Packager(string root, string work, string version, IconSet
         using var zip = ZipFile.Open(archive, ZipArchiveMode.Create);
         foreach (var path in Directory.EnumerateFiles(stage, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var entry = zip.CreateEntryFromFile(path, Path.GetRelativePath(stage, path).Replace('\\', '/'), CompressionLevel.Optimal);
+            var entry = zip.CreateEntryFromFile(path, Path.GetRelativePath(stage, path).Replace('\\', '/'), CompressionLevel.SmallestSize);
             // Unzipped on macOS or Linux, the executable keeps its mode (the upper half of the attributes, as Info-ZIP writes it).
             entry.ExternalAttributes = (0x8000 | (IsProgram(path) ? 0b111_101_101 : 0b110_100_100)) << 16;
         }
