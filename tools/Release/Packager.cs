@@ -74,10 +74,14 @@ internal sealed class Packager(string root, string work, string version, IconSet
             "-p:PublishSingleFile=true",
             // raylib's native library goes inside the one file too.
             "-p:IncludeNativeLibrariesForSelfExtract=true",
-            "-p:DebugType=none",
+            // Line numbers in a crash report's stack trace, with paths from the repository's root, not this machine's.
+            "-p:DebugType=embedded",
+            "-p:ContinuousIntegrationBuild=true",
             // Compiled ahead for the target: the game starts without compiling its code first.
             "-p:PublishReadyToRun=true",
             $"-p:ApplicationIcon={icons.Ico}",
+            // On Windows a game opens no console window beside its own.
+            .. target.IsWindows ? (string[])["-p:WindowsGui=true"] : [],
         ])
         {
             start.ArgumentList.Add(arg);
