@@ -66,7 +66,12 @@ internal sealed class CrashReport
     {
         try
         {
-            if (Current?.Write(error as Exception ?? new InvalidOperationException($"A thrown object that is not an exception: {error}")) is { } path)
+            if (Current is null)
+            {
+                // Before the data folder is known there is nowhere to keep a report.
+                Console.Error.WriteLine($"TimberTide closed unexpectedly: {error}");
+            }
+            else if (Current.Write(error as Exception ?? new InvalidOperationException($"A thrown object that is not an exception: {error}")) is { } path)
             {
                 Console.Error.WriteLine($"TimberTide closed unexpectedly. A report is in {path}; nothing was sent anywhere.");
             }

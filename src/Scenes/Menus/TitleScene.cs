@@ -50,7 +50,7 @@ public static class TitleScene
             title.entriesBelowNewGame.Add(menu.Items[i].Button.SceneObject.Transform.Parent!.SceneObject.GetComponent<Platform.UI.RectTransform>()!);
         }
 
-        var version = MenuWidgets.Label(canvas, "Version", "VERSION " + AppVersion.Short.ToUpperInvariant(), new Vector2(-16, 10), new Vector2(400, 22), 16, Rgba.White, new Vector2(1, 0));
+        var version = MenuWidgets.Label(canvas, "Version", "VERSION " + AppVersion.Short, new Vector2(-16, 10), new Vector2(400, 22), 16, Rgba.White, new Vector2(1, 0));
         version.SceneObject.GetComponent<Platform.UI.RectTransform>()!.Pivot = new Vector2(1, 0);
         version.Alignment = Platform.UI.TextAnchor.UpperRight;
         version.OutlineWidth = 2;
