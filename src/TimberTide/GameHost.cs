@@ -1,8 +1,8 @@
+using System.Runtime.InteropServices;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Replays;
 using TimberTide.Scenes.Menus;
-using System.Reflection;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Services;
 using TimberTide.Platform.Storage;
@@ -30,6 +30,11 @@ internal static class GameHost
         if (options.Help)
         {
             output.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"{GameName} {AppVersion.Full}");
             return 0;
         }
 
@@ -73,7 +78,7 @@ internal static class GameHost
                 errors.WriteLine($"'{options.DataDirectory}' is not a usable folder name: {ErrorText.Of(error)}. Choose another with --data-dir.");
                 return 2;
             }
-            return Play(options, play, null, dataDirectory, output, errors, prepare);
+            return Play(args, options, play, null, dataDirectory, output, errors, prepare);
         }
         string replayFolder;
         try
@@ -87,7 +92,7 @@ internal static class GameHost
         }
         try
         {
-            return Play(options, play, replay, replayFolder, output, errors, prepare);
+            return Play(args, options, play, replay, replayFolder, output, errors, prepare);
         }
         finally
         {
@@ -95,7 +100,7 @@ internal static class GameHost
         }
     }
 
-    private static int Play(LaunchOptions options, PlayOptions play, Replay? replay, string dataDirectory, TextWriter output, TextWriter errors, Action<Engine>? prepare)
+    private static int Play(IReadOnlyList<string> args, LaunchOptions options, PlayOptions play, Replay? replay, string dataDirectory, TextWriter output, TextWriter errors, Action<Engine>? prepare)
     {
         LogFile logFile;
         FolderLock? folderLock;
@@ -119,9 +124,11 @@ internal static class GameHost
         using (folderLock)
         using (logFile)
         {
+            logFile.Add(new LogMessage(LogLevel.Info, $"{GameName} {AppVersion.Full} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})"));
             var log = new DebugLog()
                 .AddSink(logFile.Add)
                 .AddSink(message => (message.Level == LogLevel.Info ? output : errors).WriteLine($"[{message.Level}] {message.Text}"));
+            var crashes = CrashReport.Arm(dataDirectory, log, args, play.Seed);
             Engine engine;
             IReadOnlyDictionary<string, string> preferencesAtStart;
             try
@@ -133,6 +140,7 @@ internal static class GameHost
                 log.Error(error.Message);
                 return 1;
             }
+            crashes.Announce(engine);
             if (play.Scene is { } scene)
             {
                 if (!engine.Scenes.Exists(scene))
@@ -187,13 +195,13 @@ internal static class GameHost
             if (replay is not null)
             {
                 player = new ReplayPlayer(replay, probe, log);
-                ReplayData.SayWhatPlays(replay, options.ReplayPath!, Version, log);
+                ReplayData.SayWhatPlays(replay, options.ReplayPath!, AppVersion.Full, log);
             }
             else if (!options.NoRecord && engine.Get<GameSettings>().RecordReplays)
             {
                 recorder = ReplayRecorder.Start(Path.Combine(dataDirectory, ReplayData.FolderName), new ReplayHeader
                 {
-                    Version = Version,
+                    Version = AppVersion.Full,
                     Seed = play.Seed,
                     StartedAt = startedAt,
                     Options = play.ToReplayOptions(),
@@ -205,10 +213,13 @@ internal static class GameHost
                     engine.Register(recorder);
                 }
             }
+            // A crash report names the replay that shows how the game got there.
+            CrashReport.ReplayName = () => recorder?.Path ?? (replay is null ? null : Path.GetFullPath(options.ReplayPath!));
             prepare?.Invoke(engine);
             var loop = new FrameLoop(engine, window, recorder, player);
             // The game's clock follows the session's frames, so that a replay sees the very times it recorded.
             engine.LocalNow = () => startedAt.AddSeconds(loop.Seconds);
+            PlantedCrash.Plant(options.CrashTest, window);
             using (window)
             {
                 var frames = RunFrames(loop, options.Frames);
@@ -311,8 +322,4 @@ internal static class GameHost
             Console.CancelKeyPress -= stop;
         }
     }
-
-    /// <summary>The game's version, as the build stamped it.</summary>
-    public static string Version { get; } =
-        typeof(GameHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0-local";
 }

@@ -33,6 +33,7 @@ internal sealed record LaunchOptions
           --replay FILE       play a replay: in the window at real speed (Space pauses, 1 to 4 play at x1, x2,
                               x4, x8) or with --headless at full speed, in a data folder of its own
           --no-record         do not record this session into the replays folder
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -74,6 +75,11 @@ internal sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Hidden diagnostic, for the crash report's tests: where the run throws on purpose (<see cref="PlantedCrash.Places"/>).</summary>
+    public string? CrashTest { get; init; }
+
     /// <summary>Reads the arguments; on a bad one, gives none and a message that says what to do.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -111,6 +117,8 @@ internal sealed record LaunchOptions
                     "--replay" => options with { ReplayPath = Value() },
                     "--no-record" => options with { NoRecord = true },
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { ShowVersion = true },
+                    "--crash-test" => options with { CrashTest = PlantedCrash.Places.Contains(Value()) ? args[i] : throw new FormatException($"--crash-test needs one of {string.Join(", ", PlantedCrash.Places)}.") },
                     _ => throw new FormatException($"Unknown option '{arg}'."),
                 };
             }

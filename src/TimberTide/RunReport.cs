@@ -28,6 +28,7 @@ internal static class RunReport
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
+            json.WriteString("version", AppVersion.Full);
             json.WriteString("scene", engine.Scenes.ActiveSceneName);
             json.WriteNumber("frames", frames);
             json.WriteStartObject("record");
@@ -128,6 +129,26 @@ internal static class RunReport
                 json.WriteNumber("p99", Math.Round(frameTimes.Percentile(0.99), 2));
                 json.WriteNumber("longest", Math.Round(frameTimes.LongestMilliseconds, 2));
                 json.WriteNumber("shareOver20ms", Math.Round(frameTimes.SlowShare, 4));
+                json.WriteEndObject();
+            }
+            if (engine.TryGet<StartupClock>() is { } startup)
+            {
+                // Wall-clock start-up of a window run, in milliseconds: launch to the title's first frame, and each
+                // scene's load to its first frame drawn.
+                json.WriteStartObject("startup");
+                if (startup.ProcessToTitleMilliseconds is { } toTitle)
+                {
+                    json.WriteNumber("processToTitleMs", Math.Round(toTitle, 1));
+                }
+                json.WriteStartArray("levelBuildMs");
+                foreach (var (scene, milliseconds) in startup.SceneBuilds)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("scene", scene);
+                    json.WriteNumber("ms", Math.Round(milliseconds, 1));
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
                 json.WriteEndObject();
             }
             json.WriteEndObject();

@@ -2,6 +2,7 @@ using TimberTide.Platform;
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Raylib;
 using TimberTide.Platform.Raylib.Audio;
+using TimberTide.Platform.Raylib.Rendering;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes.Menus;
 
@@ -12,7 +13,11 @@ internal static class WindowedGame
 {
     public static void Install(Engine engine, RaylibWindow window, LaunchOptions options)
     {
+        CrashReport.Graphics = GraphicsDriver.Describe();
+        GameIcon.SetOnWindow();
+        StartupClock.Install(engine, window);
         IAudioOutput? device = RaylibAudioOutput.Open(engine.Log);
+        PlantedCrash.OpeningAudio(options.CrashTest);
         if (options.SoundLogPath is { } soundLog)
         {
             try

@@ -27,6 +27,9 @@ public sealed class ReplayTests : IDisposable
         json.Remove("memory");
         json.Remove("frameTimes");
         json.Remove("replay");
+        json.Remove("startup");
+        // In a test's own process the version is the test host's.
+        json.Remove("version");
         return json;
     }
 
@@ -75,7 +78,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void Bad_files_are_refused_with_exit_code_2_and_a_cut_one_plays_to_its_cut_and_says_so()
     {
-        var whole = File.ReadAllBytes(Write("whole.ttreplay", GameHost.Version, frames: 300, check: null));
+        var whole = File.ReadAllBytes(Write("whole.ttreplay", TimberTide.Platform.Diagnostics.AppVersion.Full, frames: 300, check: null));
         var flipped = (byte[])whole.Clone();
         flipped[whole.Length / 2] ^= 0x40;
         var cases = new (string Name, byte[] Bytes, string Says)[]

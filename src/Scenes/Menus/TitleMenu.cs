@@ -26,6 +26,9 @@ public sealed class TitleMenu : Component
     public Button shipYardButton = null!;
     public SceneObject newGameEntry = null!;
 
+    /// <summary>Shows a start-up notice (that the last run crashed) the first time the title opens in a run.</summary>
+    public Text noticeText = null!;
+
     /// <summary>The entries below the new game's, which move up into its place when it is not offered.</summary>
     public List<RectTransform> entriesBelowNewGame = [];
 
@@ -45,6 +48,12 @@ public sealed class TitleMenu : Component
         // The ship yard is its own scene; the button waits until a build has one.
         shipYardButton.Interactable = Engine.Scenes.Exists(TitleScene.ShipYardScene);
         mainPanel.GetComponent<MenuList>()!.Select(0, 0);
+        if (Engine.TryGet<StartupNotice>() is { Shown: false } notice)
+        {
+            noticeText.Value = notice.Text;
+            noticeText.SceneObject.SetActive(true);
+            notice.MarkShown();
+        }
         GameAudio.PlayMusic(Engine, GameSounds.TitleTune);
     }
 

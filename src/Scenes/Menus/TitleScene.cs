@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Platform;
+using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.ShipYard;
@@ -49,6 +50,12 @@ public static class TitleScene
             title.entriesBelowNewGame.Add(menu.Items[i].Button.SceneObject.Transform.Parent!.SceneObject.GetComponent<Platform.UI.RectTransform>()!);
         }
 
+        var version = MenuWidgets.Label(canvas, "Version", "VERSION " + AppVersion.Short, new Vector2(-16, 10), new Vector2(400, 22), 16, Rgba.White, new Vector2(1, 0));
+        version.SceneObject.GetComponent<Platform.UI.RectTransform>()!.Pivot = new Vector2(1, 0);
+        version.Alignment = Platform.UI.TextAnchor.UpperRight;
+        version.OutlineWidth = 2;
+        title.noticeText = MenuWidgets.Label(canvas, "Crash notice", "", new Vector2(0, -112), new Vector2(1200, 56), 20, MenuWidgets.Gold, new Vector2(0.5f, 1));
+        title.noticeText.SceneObject.SetActive(false);
         MenuWidgets.Label(canvas, "How to", "ARROW KEYS, STICK OR MOUSE TO CHOOSE  -  ENTER OR CLICK TO START", new Vector2(0, -50), new Vector2(1100, 30), 22, Rgba.White, new Vector2(0.5f, 1));
 
         var confirm = MenuWidgets.CenterPanel(canvas, "Confirm new game", new Vector2(640, 320));

@@ -119,6 +119,21 @@ public sealed class StoredRecord
         return writer.ToString();
     }
 
+    /// <summary>The first field that holds a value no play leaves there ("shipLevel is 6"), or null for a sound record.</summary>
+    public static string? OutOfBounds(SaveState record)
+    {
+        foreach (var field in Fields)
+        {
+            var value = (int)field.GetValue(record)!;
+            var (min, max) = BoundsOf(field.Name);
+            if (value < min || value > max)
+            {
+                return $"{field.Name} is {value}";
+            }
+        }
+        return null;
+    }
+
     /// <summary>The lowest and highest value that play can leave in the field.</summary>
     private static (int Min, int Max) BoundsOf(string field) => field switch
     {

@@ -1,0 +1,5 @@
+namespace TimberTide;
+
+/// <summary>The exception that --crash-test throws.</summary>
+internal sealed class PlantedCrashException(string place)
+    : Exception($"A crash planted by --crash-test {place}.");
