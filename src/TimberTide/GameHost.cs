@@ -304,22 +304,19 @@ internal static class GameHost
         return engine;
     }
 
+    // Ctrl+C, and the system asking the game to end (SIGTERM, or a closed terminal's SIGHUP), finish the frame
+    // and end the run as QUIT does: the replay gets its end, the report and the last save are written.
     private static long RunFrames(FrameLoop loop, long? limit)
     {
         var quit = false;
-        ConsoleCancelEventHandler stop = (_, e) =>
+        void Stop(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
             quit = true;
-        };
-        Console.CancelKeyPress += stop;
-        try
-        {
-            return loop.Run(limit, () => quit);
         }
-        finally
-        {
-            Console.CancelKeyPress -= stop;
-        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        return loop.Run(limit, () => quit);
     }
 }

@@ -128,6 +128,41 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(recorded, Directory.Exists(replays) && Directory.GetFiles(replays).Length == 1);
     }
 
+    [Fact]
+    public void Asked_to_end_by_the_system_the_game_ends_as_quit_does_with_its_report_and_a_whole_replay()
+    {
+        var data = Path.Combine(directory, "data");
+        var report = Path.Combine(directory, "report.json");
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--headless", "--autoplay", "--seed", "2", "--data-dir", data, "--report", report])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var game = System.Diagnostics.Process.Start(start)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        // Playing: its recording has written whole seconds.
+        var replays = Path.Combine(data, "replays");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(Directory.Exists(replays) && Directory.GetFiles(replays).FirstOrDefault() is { } file && new FileInfo(file).Length > 2000) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        Assert.True(game.WaitForExit(30_000), "the game ended");
+        Assert.Equal(0, game.ExitCode);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var replay = Replay.Load(Session(data));
+        Assert.False(replay.CutShort);
+        Assert.Equal(json.RootElement.GetProperty("frames").GetInt64(), replay.FrameCount);
+    }
+
     /// <summary>A replay of a headless level 1 written directly, its checks saying what it is given.</summary>
     private string Write(string name, string version, int frames, int[]? check)
     {
