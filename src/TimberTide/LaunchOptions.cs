@@ -15,6 +15,8 @@ internal sealed record LaunchOptions
           --report FILE       at exit, write a JSON report of the run to FILE
           --autoplay          a bot plays: the island with the island joystick, the store, the sea battle with
                               the ship joystick, and on to the next island
+          --bot NAME          --autoplay with this bot at sea: "autoplay" (steers well) or "novice" (sails straight
+                              at the closest enemy ship and never turns away)
           --battle            sail to the level's sea battle as soon as the ship has docked (to try the battle)
           --window WxH        size of the window (default 1280x720)
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
@@ -46,6 +48,8 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
 
     public bool Battle { get; init; }
+
+    public bool NoviceBot { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
 
@@ -90,6 +94,12 @@ internal sealed record LaunchOptions
                     "--report" => options with { ReportPath = Value() },
                     "--autoplay" => options with { Autoplay = true },
                     "--battle" => options with { Battle = true },
+                    "--bot" => Value() switch
+                    {
+                        "autoplay" => options with { Autoplay = true, NoviceBot = false },
+                        "novice" => options with { Autoplay = true, NoviceBot = true },
+                        var other => throw new FormatException($"--bot needs \"autoplay\" or \"novice\", not '{other}'."),
+                    },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--window" => ParseWindow(options, Value()),
                     "--save-often" => options with { SaveOften = true },

@@ -21,7 +21,8 @@ internal sealed class LevelLog(string path) : EngineSystem
     private string scene = "";
     private int level;
     private bool hasRecord;
-    private double islandSeconds, storeSeconds, seaSeconds;
+    private double islandSeconds, storeSeconds, seaSeconds, battleSeconds;
+    private float hullLeft;
     private int wood, food, islandGold, seaGold, sunk, shipSunk, enemies;
     private int pawnsAtStart, deathsAtStart, defeatsAtStart;
 
@@ -72,6 +73,9 @@ internal sealed class LevelLog(string path) : EngineSystem
         else
         {
             seaSeconds += seconds;
+            // The battles themselves: from putting to sea to the win screen or the sinking hit.
+            battleSeconds += stage == "sea" ? seconds : 0;
+            hullLeft = sea.HullShare;
         }
         if (hasRecord)
         {
@@ -144,7 +148,9 @@ internal sealed class LevelLog(string path) : EngineSystem
             json.WriteNumber("pawnsKilled", island.PawnsKilled - pawnsAtStart);
             json.WriteNumber("enemiesSunk", sunk);
             json.WriteNumber("numberOfEnemies", enemies);
-            json.WriteNumber("defeats", sea.Defeats - defeatsAtStart);
+            json.WriteNumber("seaDefeats", sea.Defeats - defeatsAtStart);
+            json.WriteNumber("seaSeconds", Math.Round(battleSeconds, 1));
+            json.WriteNumber("seaHealthLeft", Math.Round(hullLeft, 3));
             // The record as the next scene starts with it: the level's last save.
             json.WriteStartObject("record");
             if (SaveManager.instance?.state is { } record)
@@ -169,7 +175,8 @@ internal sealed class LevelLog(string path) : EngineSystem
         level = Level(scene);
         purchases.Clear();
         hasRecord = false;
-        islandSeconds = storeSeconds = seaSeconds = 0;
+        islandSeconds = storeSeconds = seaSeconds = battleSeconds = 0;
+        hullLeft = 0f;
         wood = food = islandGold = seaGold = sunk = shipSunk = enemies = 0;
         var island = Engine.Get<IslandTally>();
         pawnsAtStart = island.PawnsKilled;
