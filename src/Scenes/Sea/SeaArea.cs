@@ -110,6 +110,10 @@ internal static class SeaArea
         {
             manager.battleShipTemplates.Add(BattleShips.BattleShip(shipLevel, shipJoystick, BattleShips.Explosion));
         }
+        foreach (var enemy in enemies)
+        {
+            enemy.GetComponent<GunWarning>()!.battle = manager;
+        }
         battleObject.SetActive(false);
         return new Parts(manager, pool, enemies);
     }

@@ -41,7 +41,9 @@ internal static class SeaHud
         {
             meaning.SetParent(top.Transform, keepWorldPose: false);
             meaning.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-126, 0), new Vector2(360, 22), new Vector2(1, 0.5f));
-            meaning.SceneObject.GetComponent<Text>()!.Alignment = TextAnchor.MiddleRight;
+            var text = meaning.SceneObject.GetComponent<Text>()!;
+            text.Alignment = TextAnchor.MiddleRight;
+            meaning.SceneObject.AddComponent(new BonusReadout { battle = battle, meaning = text });
         }
         var holder = Hud.Element(screen, "Enemy pointers", r => r.Stretch(Vector2.Zero, Vector2.One));
         var feed = holder.AddComponent<EnemyPointers>();
@@ -57,10 +59,23 @@ internal static class SeaHud
         }
         feed.shipsLeft = Hud.Element(top, "Ships left", r => r.Anchor(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(400, 40), new Vector2(1, 0.5f)))
             .AddComponent(new Text { Value = "", FontSize = 28, Color = Rgba.White, OutlineWidth = 2, Alignment = TextAnchor.MiddleRight });
+        HullBar(screen, battle);
         // The island taught the steering; at sea a newcomer only needs to learn that the cannons are not theirs to
         // fire. One short line in the display's capitals, low on the screen, over as little water as it can.
         Hud.Element(screen, "How to fight", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(760, 26)))
             .AddComponent(new Text { Value = FightHint, FontSize = 20, Color = Rgba.White, OutlineWidth = 2 });
+    }
+
+    /// <summary>The battle ship's hull in the bottom left corner, clear of the fight line and the water in the middle.</summary>
+    private static void HullBar(SceneObject screen, SeaBattle battle)
+    {
+        var bar = Hud.Element(screen, "Hull", r => r.Anchor(new Vector2(0, 1), new Vector2(24, -30), new Vector2(230, 30), new Vector2(0, 0.5f)));
+        bar.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 15 });
+        var fill = Hud.Element(bar, "Fill", r => r.Stretch(Vector2.Zero, Vector2.One, 4, 4, 4, 4))
+            .AddComponent(new Image { Color = Leaf, Shape = ImageShape.RoundedRectangle, CornerRadius = 11, FillMethod = FillMethod.Horizontal, FillAmount = 1 });
+        Hud.Element(bar, "Caption", r => r.Stretch(Vector2.Zero, Vector2.One))
+            .AddComponent(new Text { Value = "YOUR HULL", FontSize = 18, Color = Rgba.White, OutlineWidth = 2 });
+        bar.AddComponent(new HullDisplay { battle = battle, fill = fill, color = Leaf });
     }
 
     /// <summary>
