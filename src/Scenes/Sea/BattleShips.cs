@@ -26,7 +26,7 @@ internal static class BattleShips
     private static readonly HitNumberLook Number = new(6f, 0.03f, Rgba.Hex(0xFFE066), Seconds: 1f, Rise: 40);
 
     /// <summary>The crew's hull at ship level 1, before the crew's level and size multiply it.</summary>
-    public static int PlayerBaseHealth(int shipLevel) => 40 + (20 * (shipLevel - 1));
+    public static int PlayerBaseHealth(int shipLevel) => SeaFight.PlayerHull(shipLevel);
 
     /// <summary>The enemy fleet grows from sloops to galleons over the eight levels.</summary>
     public static int EnemyShipLevel(int level) => Math.Clamp(1 + (level / 2), ShipModels.MinLevel, ShipModels.MaxLevel);
