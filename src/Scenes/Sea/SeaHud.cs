@@ -66,10 +66,10 @@ internal static class SeaHud
             .AddComponent(new Text { Value = FightHint, FontSize = 20, Color = Rgba.White, OutlineWidth = 2 });
     }
 
-    /// <summary>The battle ship's hull in the bottom left corner, clear of the fight line and the water in the middle.</summary>
+    /// <summary>The battle ship's hull low in the middle, above the fight line and clear of the pointers on the edges.</summary>
     private static void HullBar(SceneObject screen, SeaBattle battle)
     {
-        var bar = Hud.Element(screen, "Hull", r => r.Anchor(new Vector2(0, 1), new Vector2(24, -30), new Vector2(230, 30), new Vector2(0, 0.5f)));
+        var bar = Hud.Element(screen, "Hull", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(260, 30)));
         bar.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 15 });
         var fill = Hud.Element(bar, "Fill", r => r.Stretch(Vector2.Zero, Vector2.One, 4, 4, 4, 4))
             .AddComponent(new Image { Color = Leaf, Shape = ImageShape.RoundedRectangle, CornerRadius = 11, FillMethod = FillMethod.Horizontal, FillAmount = 1 });

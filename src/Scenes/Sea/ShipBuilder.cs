@@ -87,10 +87,11 @@ internal sealed class ShipBuilder
         Model = options.Model.Build();
         Model.Name = "Hull";
         Model.Transform.SetParent(Root.Transform, keepWorldPose: false);
-        // Foam where the hull meets the water, and a wake from the stern while the ship sails.
+        // Foam where the hull meets the water, and a wake from the stern while the ship sails; both turn with the
+        // model, which is what turns on the crew's ship.
         var size = options.HullSize;
-        Parts.Add(Root, "Foam", FoamRing, new Vector3(0, WaterLine, 0), null, Foam).Transform.LocalScale = new Vector3(size.X * 0.62f, 1, size.Z * 0.56f);
-        var stern = Parts.Empty(Root, "Wake", new Vector3(0, WaterLine, -size.Z * 0.5f)).AddComponent(new ParticleEffect { Preset = SeaLooks.Wake });
+        Parts.Add(Model, "Foam", FoamRing, new Vector3(0, WaterLine, 0), null, Foam).Transform.LocalScale = new Vector3(size.X * 0.62f, 1, size.Z * 0.56f);
+        var stern = Parts.Empty(Model, "Wake", new Vector3(0, WaterLine, -size.Z * 0.5f)).AddComponent(new ParticleEffect { Preset = SeaLooks.Wake });
         Root.AddComponent(new ShipWake { foam = stern });
         return Model;
     }
