@@ -22,8 +22,8 @@ internal sealed record LaunchOptions
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
           --level-log FILE    diagnostic, for balancing: append a JSON line to FILE each time a level scene ends,
                               with its minutes on the island, at the store and at sea, what it banked, the
-                              purchases and their prices, crew deaths, pawns killed, ships sunk, defeats and
-                              the record after it
+                              purchases and their prices, crew deaths, pawns killed, ships sunk, defeats, the
+                              battle's seconds and hull left, and the record after it
           --sound-log FILE    diagnostic, for listening tests: write a line to FILE for every sound sent to the
                               audio device, with the Unix time in milliseconds, the sound and its volume
           --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,

@@ -9,7 +9,8 @@ namespace TimberTide;
 /// <summary>
 /// The --level-log diagnostic, for balancing: each time a level scene ends (the next scene loads, or the run stops
 /// in it) one JSON line goes to the file, with the simulated minutes spent on the island, at the store and at sea,
-/// what the level banked, the purchases and their prices, the tallies' counts for the level and the record after it.
+/// what the level banked, the purchases and their prices, the tallies' counts for the level, the battles' own
+/// seconds and the hull the last one left, and the record after it.
 /// It watches the record at the end of every frame, after the tallies have counted.
 /// </summary>
 internal sealed class LevelLog(string path) : EngineSystem

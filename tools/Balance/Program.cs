@@ -6,7 +6,7 @@ const string Usage = """
     Usage: Balance [options]
       --seeds N     how many seeded runs (default 4), seeds 1 to N
       --levels N    levels each run plays (default 8)
-      --frames N    the most frames a run may take (default 150000, some 42 minutes of play)
+      --frames N    the most frames a run may take (default 300000, some 83 minutes of play)
       --jobs N      runs at once (default: the seeds, at most the processor count)
       --out DIR     where the CSV, the charts and each run's folder go (default balance)
       --bot NAME    who plays at sea: autoplay (steers well), novice (sails straight at the closest enemy
@@ -15,7 +15,7 @@ const string Usage = """
 
 var seeds = 4;
 var levels = 8;
-long frames = 150_000;
+long frames = 300_000;
 int? jobs = null;
 var outFolder = "balance";
 string[] bots = ["autoplay", "novice"];
