@@ -7,6 +7,7 @@ using TimberTide.Platform.Input;
 using TimberTide.Platform.Navigation;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes;
+using TimberTide.Scenes.Sea;
 
 namespace TimberTide.Bots;
 
@@ -17,8 +18,10 @@ namespace TimberTide.Bots;
 /// that hunts it while its own hull is low; on the win screen it presses for the next island. It sails round the
 /// rocks along a path on the waters' navigation surface, and when no enemy hull has lost any health for a while
 /// (its quarry out of reach behind rocks or always slipping away) it turns to the next closest ship instead.
+/// The novice plays as a first-time player would at sea: it sails straight at the closest enemy ship and never
+/// turns away, whatever its hull. Both read a lost battle's screen a moment and press for the shore.
 /// </summary>
-public class SeaAutoplay : EngineSystem
+public class SeaAutoplay(bool isNovice = false) : EngineSystem
 {
 
     /// <summary>Between two presses of the store's or the win screen's controls, as a person would pause.</summary>
@@ -41,6 +44,9 @@ public class SeaAutoplay : EngineSystem
     private StoreManager? store;
     private Button? sail;
     private Button? next;
+    private SceneObject? defeatScreen;
+    private Button? ashore;
+    private bool wasLost;
     private NavMeshSurface? waters;
     private float waitSeconds;
     private bool hasSailed;
@@ -54,6 +60,8 @@ public class SeaAutoplay : EngineSystem
 
     /// <summary>The enemy ship the bot is after at sea, if any.</summary>
     public SceneObject? Quarry { get; private set; }
+
+    public bool IsNovice => isNovice;
 
     public override FramePhase Phase => FramePhase.Bots;
 
@@ -97,6 +105,21 @@ public class SeaAutoplay : EngineSystem
             }
             return;
         }
+        if (defeatScreen is not null && defeatScreen.ActiveInHierarchy)
+        {
+            if (!wasLost)
+            {
+                wasLost = true;
+                waitSeconds = ReadSeconds;
+            }
+            gamepad.LeftStick = Vector2.Zero;
+            if (waitSeconds <= 0 && ashore is not null && ashore.Click())
+            {
+                waitSeconds = PressSeconds;
+            }
+            return;
+        }
+        wasLost = false;
         var atSea = display.shipJoystick.ActiveInHierarchy;
         if (atSea && !wasAtSea)
         {
@@ -121,17 +144,24 @@ public class SeaAutoplay : EngineSystem
         sail = display?.storePanel.Transform.Find(Tags.SetSailPart)?.SceneObject.GetComponent<Button>();
         next = display?.winScreen.GetComponentInChildren<Button>(includeInactive: true);
         waters = null;
+        defeatScreen = null;
         foreach (var root in Engine.Roots)
         {
             if (root.GetComponent<NavMeshSurface>() is { RequireGround: false } surface)
             {
                 waters = surface;
             }
+            if (root.GetComponent<SeaBattle>() is { } battle)
+            {
+                defeatScreen = battle.defeatScreen;
+            }
         }
+        ashore = defeatScreen?.GetComponentInChildren<Button>(includeInactive: true);
         waitSeconds = PressSeconds;
         hasSailed = false;
         isShopping = false;
         wasWon = false;
+        wasLost = false;
         wasAtSea = false;
         ResetProgress();
     }
@@ -173,6 +203,11 @@ public class SeaAutoplay : EngineSystem
                 hunter = enemy;
             }
             health += enemy.GetComponent<Stats>() is { } hull ? Math.Max(0, hull.health) : 0;
+        }
+        if (isNovice)
+        {
+            Quarry = NthClosest(here, 0);
+            return Quarry is null ? Vector2.Zero : Clamp(Direction(Waypoint(here, Quarry.Transform.Position) - here) + AwayFromEdges(here));
         }
         WatchProgress(health);
         var closest = NthClosest(here, enemies.Count == 0 ? 0 : passedOver % enemies.Count);

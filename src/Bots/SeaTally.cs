@@ -36,6 +36,9 @@ public sealed class SeaTally : EngineSystem
 
     public int PlayerHealth { get; private set; }
 
+    /// <summary>The battle ship's hull as a share of its starting health, 0 to 1: 0 once it is sinking, and kept after it has gone.</summary>
+    public float HullShare { get; private set; }
+
     public int BallsInPool => pool.IsNone() ? 0 : pool!.cannonBalls.Count;
 
     public int BallsInFlight
@@ -87,6 +90,10 @@ public sealed class SeaTally : EngineSystem
             EnemiesSunk = setup.numberOfEnemiesKilled;
         }
         PlayerHealth = stats is null ? 0 : Math.Max(0, stats.health);
+        if (stats is not null)
+        {
+            HullShare = stats.isDestroyed || stats.originalHealth <= 0 ? 0f : Math.Clamp((float)stats.health / stats.originalHealth, 0f, 1f);
+        }
         if (display!.winScreen.ActiveInHierarchy)
         {
             if (!isWon)
@@ -133,6 +140,7 @@ public sealed class SeaTally : EngineSystem
         isWon = false;
         EnemiesSunk = 0;
         PlayerHealth = 0;
+        HullShare = 0f;
     }
 
     // The battle's set-up waits switched off until the ship sails, where a tag look-up does not see it.

@@ -171,7 +171,7 @@ internal static class GameHost
                 // A bot's phase follows the devices', so its stick wins over the real one.
                 engine.Register(new IslandAutoplay());
                 engine.Register(new YardAutoplay());
-                engine.Register(new SeaAutoplay());
+                engine.Register(new SeaAutoplay(play.NoviceBot));
             }
             if (play.Battle)
             {

@@ -15,13 +15,15 @@ internal sealed record LaunchOptions
           --report FILE       at exit, write a JSON report of the run to FILE
           --autoplay          a bot plays: the island with the island joystick, the store, the sea battle with
                               the ship joystick, and on to the next island
+          --bot NAME          --autoplay with this bot at sea: "autoplay" (steers well) or "novice" (sails straight
+                              at the closest enemy ship and never turns away)
           --battle            sail to the level's sea battle as soon as the ship has docked (to try the battle)
           --window WxH        size of the window (default 1280x720)
           --screenshot FILE   at exit, write the last frame as a PNG (with --frames)
           --level-log FILE    diagnostic, for balancing: append a JSON line to FILE each time a level scene ends,
                               with its minutes on the island, at the store and at sea, what it banked, the
-                              purchases and their prices, crew deaths, pawns killed, ships sunk, defeats and
-                              the record after it
+                              purchases and their prices, crew deaths, pawns killed, ships sunk, defeats, the
+                              battle's seconds and hull left, and the record after it
           --sound-log FILE    diagnostic, for listening tests: write a line to FILE for every sound sent to the
                               audio device, with the Unix time in milliseconds, the sound and its volume
           --save-often        diagnostic, for crash tests: store the saved progress at the end of every frame,
@@ -52,6 +54,8 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
 
     public bool Battle { get; init; }
+
+    public bool NoviceBot { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
 
@@ -108,6 +112,12 @@ internal sealed record LaunchOptions
                     "--report" => options with { ReportPath = Value() },
                     "--autoplay" => options with { Autoplay = true },
                     "--battle" => options with { Battle = true },
+                    "--bot" => Value() switch
+                    {
+                        "autoplay" => options with { Autoplay = true, NoviceBot = false },
+                        "novice" => options with { Autoplay = true, NoviceBot = true },
+                        var other => throw new FormatException($"--bot needs \"autoplay\" or \"novice\", not '{other}'."),
+                    },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--window" => ParseWindow(options, Value()),
                     "--save-often" => options with { SaveOften = true },

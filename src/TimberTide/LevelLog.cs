@@ -11,7 +11,8 @@ namespace TimberTide;
 /// <summary>
 /// The --level-log diagnostic, for balancing: each time a level scene ends (the next scene loads, or the run stops
 /// in it) one JSON line goes to the file, with the simulated minutes spent on the island, at the store and at sea,
-/// what the level banked, the purchases and their prices, the tallies' counts for the level and the record after it.
+/// what the level banked, the purchases and their prices, the tallies' counts for the level, the battles' own
+/// seconds and the hull the last one left, and the record after it.
 /// It watches the record at the end of every frame, after the tallies have counted.
 /// </summary>
 internal sealed class LevelLog(string path) : EngineSystem
@@ -23,7 +24,8 @@ internal sealed class LevelLog(string path) : EngineSystem
     private string scene = "";
     private int level;
     private bool hasRecord;
-    private double islandSeconds, storeSeconds, seaSeconds;
+    private double islandSeconds, storeSeconds, seaSeconds, battleSeconds;
+    private float hullLeft;
     private int wood, food, islandGold, seaGold, sunk, shipSunk, enemies;
     private int pawnsAtStart, deathsAtStart, defeatsAtStart;
 
@@ -61,6 +63,9 @@ internal sealed class LevelLog(string path) : EngineSystem
         else
         {
             seaSeconds += seconds;
+            // The battles themselves: from putting to sea to the win screen or the sinking hit.
+            battleSeconds += stage == "sea" ? seconds : 0;
+            hullLeft = sea.HullShare;
         }
         if (hasRecord)
         {
@@ -133,7 +138,9 @@ internal sealed class LevelLog(string path) : EngineSystem
             json.WriteNumber("pawnsKilled", island.PawnsKilled - pawnsAtStart);
             json.WriteNumber("enemiesSunk", sunk);
             json.WriteNumber("numberOfEnemies", enemies);
-            json.WriteNumber("defeats", sea.Defeats - defeatsAtStart);
+            json.WriteNumber("seaDefeats", sea.Defeats - defeatsAtStart);
+            json.WriteNumber("seaSeconds", Math.Round(battleSeconds, 1));
+            json.WriteNumber("seaHealthLeft", Math.Round(hullLeft, 3));
             // The record as the next scene starts with it: the level's last save.
             json.WriteStartObject("record");
             if (SaveManager.instance?.state is { } record)
@@ -170,7 +177,8 @@ internal sealed class LevelLog(string path) : EngineSystem
         level = Level(scene);
         purchases.Clear();
         hasRecord = false;
-        islandSeconds = storeSeconds = seaSeconds = 0;
+        islandSeconds = storeSeconds = seaSeconds = battleSeconds = 0;
+        hullLeft = 0f;
         wood = food = islandGold = seaGold = sunk = shipSunk = enemies = 0;
         var island = Engine.Get<IslandTally>();
         pawnsAtStart = island.PawnsKilled;

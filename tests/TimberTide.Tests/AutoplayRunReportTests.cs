@@ -96,6 +96,26 @@ public sealed class AutoplayRunReportTests : IDisposable
         Assert.Contains("--autoplay", LaunchOptions.Usage, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new[] { "--bot", "novice" }, true, true, null)]
+    [InlineData(new[] { "--bot", "autoplay" }, true, false, null)]
+    [InlineData(new[] { "--bot", "novice", "--bot", "autoplay" }, true, false, null)]
+    [InlineData(new[] { "--bot", "expert" }, false, false, "'expert'")]
+    [InlineData(new[] { "--bot" }, false, false, "--bot needs a value")]
+    public void The_bot_option_chooses_who_plays_at_sea_and_plays_the_rest_as_autoplay_does(string[] args, bool autoplay, bool novice, string? says)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+
+        Assert.Equal(says is null, options is not null);
+        if (says is not null)
+        {
+            Assert.Contains(says, error, StringComparison.Ordinal);
+            return;
+        }
+        Assert.Equal((autoplay, novice), (options!.Autoplay, options.NoviceBot));
+        Assert.Contains("--bot NAME", LaunchOptions.Usage, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_report_gives_the_sea_phase_of_a_battle_under_way()
     {

@@ -50,6 +50,10 @@ public sealed class LevelLogTests : IDisposable
         Assert.Equal(3, level.GetProperty("numberOfEnemies").GetInt32());
         Assert.Equal(3, level.GetProperty("enemiesSunk").GetInt32());
         Assert.Equal(70, level.GetProperty("goldFromSea").GetInt32());
+        // The battle itself, from putting to sea to the win screen, and the hull it left.
+        Assert.Equal(0, level.GetProperty("seaDefeats").GetInt32());
+        Assert.InRange(level.GetProperty("seaSeconds").GetDouble(), 10, level.GetProperty("seaMinutes").GetDouble() * 60);
+        Assert.InRange(level.GetProperty("seaHealthLeft").GetDouble(), 0.01, 1);
         var record = level.GetProperty("record");
         Assert.Equal(2, record.GetProperty("shipLevel").GetInt32());
         Assert.Equal(2, record.GetProperty("crewLevel").GetInt32());

@@ -4,11 +4,13 @@ using System.Globalization;
 namespace TimberTide.Balance;
 
 /// <summary>
-/// One seeded whole-game autoplay: the game's own executable, headless, in a data folder of its own (the saved
+/// One seeded whole-game autoplay by one of the bots: the game's own executable, headless, in a data folder of its own (the saved
 /// record is one per process), writing its level log; stopped once it has played the levels asked for.
 /// </summary>
-internal sealed class GameRun(string game, int seed, string folder, int levels, long frames)
+internal sealed class GameRun(string game, string bot, int seed, string folder, int levels, long frames)
 {
+    public string Bot => bot;
+
     public int Seed => seed;
 
     public string LogPath => Path.Combine(folder, "levels.jsonl");
@@ -33,7 +35,7 @@ internal sealed class GameRun(string game, int seed, string folder, int levels, 
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "--headless", "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--level-log", LogPath })
+        foreach (var arg in new[] { "--headless", "--bot", bot, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--level-log", LogPath })
         {
             start.ArgumentList.Add(arg);
         }
@@ -46,7 +48,7 @@ internal sealed class GameRun(string game, int seed, string folder, int levels, 
             while (!process.HasExited)
             {
                 await Task.WhenAny(process.WaitForExitAsync(cancel), Task.Delay(500, cancel));
-                Lines = LevelLine.Read(LogPath, seed);
+                Lines = LevelLine.Read(LogPath, bot, seed);
                 if (Completed != shown)
                 {
                     shown = Completed;
@@ -67,7 +69,7 @@ internal sealed class GameRun(string game, int seed, string folder, int levels, 
         }
         await process.WaitForExitAsync(CancellationToken.None);
         await copying;
-        Lines = LevelLine.Read(LogPath, seed);
+        Lines = LevelLine.Read(LogPath, bot, seed);
         if (Completed < levels)
         {
             Failure = process.ExitCode != 0

@@ -4,6 +4,7 @@ namespace TimberTide.Balance;
 
 /// <summary>One line of the game's level log: a level as one seeded run played it.</summary>
 internal sealed record LevelLine(
+    string Bot,
     int Seed,
     int Played,
     int Level,
@@ -20,7 +21,9 @@ internal sealed record LevelLine(
     int PawnsKilled,
     int EnemiesSunk,
     int NumberOfEnemies,
-    int Defeats,
+    int SeaDefeats,
+    double SeaSeconds,
+    double SeaHealthLeft,
     IReadOnlyDictionary<string, int> Record)
 {
     public double Minutes => IslandMinutes + StoreMinutes + SeaMinutes;
@@ -30,7 +33,7 @@ internal sealed record LevelLine(
     public int After(string field) => Record.TryGetValue(field, out var value) ? value : 0;
 
     /// <summary>The lines of a run's log, in the order played; a line cut short by a stopped run is left out.</summary>
-    public static List<LevelLine> Read(string path, int seed)
+    public static List<LevelLine> Read(string path, string bot, int seed)
     {
         var lines = new List<LevelLine>();
         if (!File.Exists(path))
@@ -61,6 +64,7 @@ internal sealed record LevelLine(
                 record[field.Name] = field.Value.GetInt32();
             }
             lines.Add(new LevelLine(
+                bot,
                 seed,
                 lines.Count + 1,
                 json.GetProperty("level").GetInt32(),
@@ -77,7 +81,9 @@ internal sealed record LevelLine(
                 json.GetProperty("pawnsKilled").GetInt32(),
                 json.GetProperty("enemiesSunk").GetInt32(),
                 json.GetProperty("numberOfEnemies").GetInt32(),
-                json.GetProperty("defeats").GetInt32(),
+                json.GetProperty("seaDefeats").GetInt32(),
+                json.GetProperty("seaSeconds").GetDouble(),
+                json.GetProperty("seaHealthLeft").GetDouble(),
                 record));
         }
         return lines;

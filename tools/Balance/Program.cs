@@ -6,16 +6,19 @@ const string Usage = """
     Usage: Balance [options]
       --seeds N     how many seeded runs (default 4), seeds 1 to N
       --levels N    levels each run plays (default 8)
-      --frames N    the most frames a run may take (default 150000, some 42 minutes of play)
+      --frames N    the most frames a run may take (default 300000, some 83 minutes of play)
       --jobs N      runs at once (default: the seeds, at most the processor count)
       --out DIR     where the CSV, the charts and each run's folder go (default balance)
+      --bot NAME    who plays at sea: autoplay (steers well), novice (sails straight at the closest enemy
+                    ship and never turns away) or both (default), each over the same seeds
     """;
 
 var seeds = 4;
 var levels = 8;
-long frames = 150_000;
+long frames = 300_000;
 int? jobs = null;
 var outFolder = "balance";
+string[] bots = ["autoplay", "novice"];
 try
 {
     for (var i = 0; i < args.Length; i++)
@@ -29,6 +32,15 @@ try
             case "--frames": frames = Count(); break;
             case "--jobs": jobs = Count(); break;
             case "--out": outFolder = Value(); break;
+            case "--bot":
+                bots = Value() switch
+                {
+                    "autoplay" => ["autoplay"],
+                    "novice" => ["novice"],
+                    "both" => ["autoplay", "novice"],
+                    var other => throw new FormatException($"--bot needs autoplay, novice or both, not '{other}'."),
+                };
+                break;
             case "--help" or "-h": Console.WriteLine(Usage); return 0;
             default: throw new FormatException($"Unknown option '{args[i]}'.");
         }
@@ -48,7 +60,7 @@ if (!File.Exists(game))
 }
 outFolder = Path.GetFullPath(outFolder);
 Directory.CreateDirectory(outFolder);
-var runs = Enumerable.Range(1, seeds).Select(seed => new GameRun(game, seed, Path.Combine(outFolder, "runs", $"seed-{seed}"), levels, frames)).ToList();
+var runs = bots.SelectMany(bot => Enumerable.Range(1, seeds).Select(seed => new GameRun(game, bot, seed, Path.Combine(outFolder, "runs", bot, $"seed-{seed}"), levels, frames))).ToList();
 using var cancel = new CancellationTokenSource();
 Console.CancelKeyPress += (_, e) =>
 {
@@ -56,16 +68,17 @@ Console.CancelKeyPress += (_, e) =>
     cancel.Cancel();
 };
 
-Console.WriteLine($"Playing {levels} levels with {seeds} seeds, {jobs ?? Math.Min(seeds, Environment.ProcessorCount)} at once; runs in {Path.Combine(outFolder, "runs")}.");
+var atOnce = jobs ?? Math.Min(runs.Count, Environment.ProcessorCount);
+Console.WriteLine($"Playing {levels} levels with {seeds} seeds for {string.Join(" and ", bots)}, {atOnce} at once; runs in {Path.Combine(outFolder, "runs")}.");
 var started = DateTime.UtcNow;
-var gate = new SemaphoreSlim(jobs ?? Math.Min(seeds, Environment.ProcessorCount));
+var gate = new SemaphoreSlim(atOnce);
 void Progress(GameRun run)
 {
     lock (runs)
     {
         var last = run.Lines.LastOrDefault(l => l.Complete);
         var detail = last is null ? "started" : $"level {last.Level} done: {last.Minutes:F1} min, ship {last.After("shipLevel")}, crew {last.After("crewNumber")}, crew level {last.After("crewLevel")}";
-        Console.WriteLine($"[{(DateTime.UtcNow - started).TotalSeconds,5:F0} s] seed {run.Seed}: {run.Completed}/{levels} ({detail}); all runs {runs.Sum(r => Math.Min(r.Completed, levels))}/{seeds * levels}");
+        Console.WriteLine($"[{(DateTime.UtcNow - started).TotalSeconds,5:F0} s] {run.Bot} seed {run.Seed}: {run.Completed}/{levels} ({detail}); all runs {runs.Sum(r => Math.Min(r.Completed, levels))}/{runs.Count * levels}");
     }
 }
 try
@@ -91,24 +104,33 @@ catch (OperationCanceledException)
 var lines = runs.SelectMany(r => r.Lines).Where(l => l.Played <= levels).ToList();
 var csv = Path.Combine(outFolder, "levels.csv");
 Report.WriteCsv(csv, lines);
-var byLevel = Report.ByLevel(lines);
-if (byLevel.Count > 0)
+var autoplay = Report.ByLevel(lines.Where(l => l.Bot == bots[0]));
+if (autoplay.Count > 0)
 {
-    Report.TimeChart(Path.Combine(outFolder, "time-per-level.png"), byLevel);
-    Report.EconomyChart(Path.Combine(outFolder, "economy-per-level.png"), byLevel);
-    Report.ProgressChart(Path.Combine(outFolder, "upgrades-per-level.png"), byLevel);
+    Report.TimeChart(Path.Combine(outFolder, "time-per-level.png"), autoplay, bots[0]);
+    Report.EconomyChart(Path.Combine(outFolder, "economy-per-level.png"), autoplay, bots[0]);
+    Report.ProgressChart(Path.Combine(outFolder, "upgrades-per-level.png"), autoplay, bots[0]);
+}
+var perBot = bots.Select(bot => (bot, Report.ByLevel(lines.Where(l => l.Bot == bot)))).Where(b => b.Item2.Count > 0).ToList();
+if (perBot.Count > 0)
+{
+    Report.HullChart(Path.Combine(outFolder, "hull-left-per-level.png"), perBot);
 }
 
-Console.WriteLine();
-Console.WriteLine("level  runs  minutes (island/store/sea)   wood  food  gold   purchases      ship crew lvl  deaths pawns sunk defeats");
-foreach (var level in byLevel)
+foreach (var (bot, byLevel) in perBot)
 {
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{level.Key,5} {level.Count(),5}  {level.Average(l => l.Minutes),5:F2} ({level.Average(l => l.IslandMinutes):F2}/{level.Average(l => l.StoreMinutes):F2}/{level.Average(l => l.SeaMinutes):F2})   {level.Average(l => l.WoodBanked),5:F0} {level.Average(l => l.FoodBanked),5:F0} {level.Average(l => l.GoldBanked),5:F0}   {level.Average(l => l.Purchases.Count),4:F1} per store  {level.Average(l => l.After("shipLevel")),4:F1} {level.Average(l => l.After("crewNumber")),4:F1} {level.Average(l => l.After("crewLevel")),4:F1}  {level.Average(l => l.CrewDeaths),5:F1} {level.Average(l => l.PawnsKilled),5:F1} {level.Average(l => l.EnemiesSunk),4:F1} {level.Average(l => l.Defeats),5:F1}"));
+    Console.WriteLine();
+    Console.WriteLine($"{bot}:");
+    Console.WriteLine("level  runs  minutes (island/store/sea)   wood  food  gold   purchases      ship crew lvl  deaths pawns sunk defeats  battle s  hull left (min-max)");
+    foreach (var level in byLevel)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{level.Key,5} {level.Count(),5}  {level.Average(l => l.Minutes),5:F2} ({level.Average(l => l.IslandMinutes):F2}/{level.Average(l => l.StoreMinutes):F2}/{level.Average(l => l.SeaMinutes):F2})   {level.Average(l => l.WoodBanked),5:F0} {level.Average(l => l.FoodBanked),5:F0} {level.Average(l => l.GoldBanked),5:F0}   {level.Average(l => l.Purchases.Count),4:F1} per store  {level.Average(l => l.After("shipLevel")),4:F1} {level.Average(l => l.After("crewNumber")),4:F1} {level.Average(l => l.After("crewLevel")),4:F1}  {level.Average(l => l.CrewDeaths),5:F1} {level.Average(l => l.PawnsKilled),5:F1} {level.Average(l => l.EnemiesSunk),4:F1} {level.Sum(l => l.SeaDefeats),5} {level.Average(l => l.SeaSeconds),8:F0}  {level.Average(l => l.SeaHealthLeft),5:F2} ({level.Min(l => l.SeaHealthLeft):F2}-{level.Max(l => l.SeaHealthLeft):F2})"));
+    }
 }
 Console.WriteLine($"\nWrote {csv} and the charts beside it in {(DateTime.UtcNow - started).TotalSeconds:F0} s.");
 foreach (var run in runs.Where(r => r.Failure is not null))
 {
-    Console.Error.WriteLine($"seed {run.Seed}: {run.Failure}");
+    Console.Error.WriteLine($"{run.Bot} seed {run.Seed}: {run.Failure}");
 }
 return runs.Any(r => r.Failure is not null) ? 1 : 0;

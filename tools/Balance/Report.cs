@@ -19,15 +19,15 @@ internal static class Report
     public static void WriteCsv(string path, IEnumerable<LevelLine> lines)
     {
         var csv = new StringBuilder();
-        csv.AppendLine("seed,played,level,complete,islandMinutes,storeMinutes,seaMinutes,woodBanked,foodBanked,goldFromIsland,goldFromSea,purchases,crewDeaths,pawnsKilled,enemiesSunk,numberOfEnemies,defeats," + string.Join(',', RecordColumns));
+        csv.AppendLine("bot,seed,played,level,complete,islandMinutes,storeMinutes,seaMinutes,woodBanked,foodBanked,goldFromIsland,goldFromSea,purchases,crewDeaths,pawnsKilled,enemiesSunk,numberOfEnemies,seaDefeats,seaSeconds,seaHealthLeft," + string.Join(',', RecordColumns));
         foreach (var line in lines)
         {
             var purchases = string.Join(' ', line.Purchases.Select(p => $"{p.Kind}:{p.Price}"));
             csv.AppendLine(string.Join(',', new object[]
             {
-                line.Seed, line.Played, line.Level, line.Complete ? "yes" : "no", line.IslandMinutes, line.StoreMinutes, line.SeaMinutes,
+                line.Bot, line.Seed, line.Played, line.Level, line.Complete ? "yes" : "no", line.IslandMinutes, line.StoreMinutes, line.SeaMinutes,
                 line.WoodBanked, line.FoodBanked, line.GoldFromIsland, line.GoldFromSea, purchases,
-                line.CrewDeaths, line.PawnsKilled, line.EnemiesSunk, line.NumberOfEnemies, line.Defeats,
+                line.CrewDeaths, line.PawnsKilled, line.EnemiesSunk, line.NumberOfEnemies, line.SeaDefeats, line.SeaSeconds, line.SeaHealthLeft,
             }.Concat(RecordColumns.Select(c => (object)line.After(c))).Select(v => Convert.ToString(v, CultureInfo.InvariantCulture))));
         }
         File.WriteAllText(path, csv.ToString());
@@ -38,7 +38,7 @@ internal static class Report
         [.. lines.Where(l => l.Complete).GroupBy(l => l.Played).OrderBy(g => g.Key)];
 
     /// <summary>Time per level: the bot's minutes on the island, at the store and at sea, stacked.</summary>
-    public static void TimeChart(string path, List<IGrouping<int, LevelLine>> levels)
+    public static void TimeChart(string path, List<IGrouping<int, LevelLine>> levels, string bot)
     {
         var plot = new Plot();
         var bars = new List<Bar>();
@@ -53,11 +53,11 @@ internal static class Report
         }
         plot.Add.Bars(bars);
         Legend(plot, ("island", Island), ("store", Store), ("sea", Sea));
-        Finish(plot, levels, "Time per level (autoplay bot, mean of the seeds)", "simulated minutes", path);
+        Finish(plot, levels, $"Time per level ({bot} bot, mean of the seeds)", "simulated minutes", path);
     }
 
     /// <summary>Economy per level: the wood, food and gold each level banked, side by side.</summary>
-    public static void EconomyChart(string path, List<IGrouping<int, LevelLine>> levels)
+    public static void EconomyChart(string path, List<IGrouping<int, LevelLine>> levels, string bot)
     {
         var plot = new Plot();
         var bars = new List<Bar>();
@@ -69,11 +69,11 @@ internal static class Report
         }
         plot.Add.Bars(bars);
         Legend(plot, ("wood", Wood), ("food", Food), ("gold (island and battle)", Gold));
-        Finish(plot, levels, "Economy per level: banked (mean of the seeds)", "amount banked", path);
+        Finish(plot, levels, $"Economy per level: banked ({bot} bot, mean of the seeds)", "amount banked", path);
     }
 
     /// <summary>Progress: the ship level, crew size and crew level the record holds after each level.</summary>
-    public static void ProgressChart(string path, List<IGrouping<int, LevelLine>> levels)
+    public static void ProgressChart(string path, List<IGrouping<int, LevelLine>> levels, string bot)
     {
         var plot = new Plot();
         double[] xs = [.. levels.Select(g => (double)g.Key)];
@@ -90,7 +90,33 @@ internal static class Report
         goal.Color = Colors.Gray;
         goal.LegendText = "goal by level 8";
         plot.ShowLegend(Alignment.UpperLeft);
-        Finish(plot, levels, "Upgrades after each level (mean of the seeds)", "level", path);
+        Finish(plot, levels, $"Upgrades after each level ({bot} bot, mean of the seeds)", "level", path);
+    }
+
+    /// <summary>The battle ship's hull left at the end of each level's battle, per bot: the mean, and the worst seed dotted.</summary>
+    public static void HullChart(string path, List<(string Bot, List<IGrouping<int, LevelLine>> Levels)> bots)
+    {
+        var plot = new Plot();
+        Color[] colors = [Sea, Food];
+        for (var i = 0; i < bots.Count; i++)
+        {
+            var (bot, levels) = bots[i];
+            double[] xs = [.. levels.Select(g => (double)g.Key)];
+            var mean = plot.Add.Scatter(xs, [.. levels.Select(g => 100 * g.Average(l => l.SeaHealthLeft))]);
+            mean.LegendText = $"{bot}: mean";
+            mean.Color = colors[i % colors.Length];
+            mean.LineWidth = 3;
+            mean.MarkerSize = 8;
+            var worst = plot.Add.Scatter(xs, [.. levels.Select(g => 100 * g.Min(l => l.SeaHealthLeft))]);
+            worst.LegendText = $"{bot}: worst seed";
+            worst.Color = colors[i % colors.Length];
+            worst.LinePattern = LinePattern.Dotted;
+            worst.LineWidth = 2;
+            worst.MarkerSize = 5;
+        }
+        plot.ShowLegend(Alignment.LowerLeft);
+        plot.Axes.SetLimitsY(0, 105);
+        Finish(plot, bots[0].Levels, "Hull left at the end of the battle (per cent of the ship's health)", "hull left, %", path);
     }
 
     private static void Legend(Plot plot, params (string Label, Color Color)[] items)

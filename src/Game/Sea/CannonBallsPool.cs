@@ -14,6 +14,12 @@ public class CannonBallsPool : Component
     /// <summary>The next ball, or none when every ball is in flight (the shot is skipped).</summary>
     public SceneObject? GetCannonBall()
     {
+        // A ball left empty or destroyed is missing: it is dropped, not fired.
+        while (cannonBalls.Count > 0 && cannonBalls[0].IsNone())
+        {
+            cannonBalls.RemoveAt(0);
+            ballsOwned--;
+        }
         if (cannonBalls.Count == 0)
         {
             // Said once per shortage: the warning comes back only after every ball has been home again.

@@ -34,9 +34,13 @@ public class CannonController : Component
         {
             return;
         }
+        // A gun left empty or destroyed is missing and skipped.
         foreach (var cannon in cannons)
         {
-            cannon.FireCannon();
+            if (!cannon.IsNone())
+            {
+                cannon.FireCannon();
+            }
         }
         isReloading = true;
     }

@@ -66,16 +66,24 @@ public class PlayerCannonTrigger : Component
         }
         foreach (var cannon in cannons)
         {
-            cannon.directionTransform = target;
-            cannon.FireCannon();
+            if (!cannon.IsNone())
+            {
+                cannon.directionTransform = target;
+                cannon.FireCannon();
+            }
         }
         isReloading = true;
     }
 
-    public void CheckShips() => enemies.RemoveAll(static enemy => !enemy.SceneObject.ActiveInHierarchy);
+    public void CheckShips() => enemies.RemoveAll(static enemy => enemy.IsNone() || !enemy.SceneObject.ActiveInHierarchy);
 
     public Transform? GetClosestEnemy()
     {
+        // An empty link or a destroyed ship is missing: at the front it cannot be the candidate either.
+        while (enemies.Count > 0 && enemies[0].IsNone())
+        {
+            enemies.RemoveAt(0);
+        }
         if (enemies.Count == 0)
         {
             return null;
@@ -87,7 +95,7 @@ public class PlayerCannonTrigger : Component
         while (index < enemies.Count)
         {
             var enemy = enemies[index];
-            if (enemy.SceneObject.IsDestroyed)
+            if (enemy.IsNone())
             {
                 enemies.RemoveAt(index);
                 continue;

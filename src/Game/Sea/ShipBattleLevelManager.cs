@@ -35,7 +35,8 @@ public class ShipBattleLevelManager : Component
         sceneStarter.TurnOffAllCameras();
     }
 
-    public void ResetBackToIsland()
+    // Virtual, so that a scene can put a word between the sinking and the way home.
+    public virtual void ResetBackToIsland()
     {
         shipDispatcher.GetComponent<ShipDispatcher>()!.ResetEverything();
         uiController!.BlackScreenAppear();

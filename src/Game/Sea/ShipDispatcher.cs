@@ -31,12 +31,15 @@ public class ShipDispatcher : Component
     {
         foreach (var enemy in enemies)
         {
-            var ship = enemy.SceneObject.GetComponent<EnemyShip>()!;
-            var target = GetNewTarget();
-            for (var draw = 1; draw < MaximumDraws && target.SceneObject.Name == enemy.SceneObject.Name; draw++)
+            // A listed ship left empty or destroyed is missing and has nothing to set up.
+            if (enemy.IsNone())
             {
-                target = GetNewTarget();
+                continue;
             }
+            var ship = enemy.SceneObject.GetComponent<EnemyShip>()!;
+            // A missing target point after every draw leaves the player's ship, as a target change does.
+            var target = DrawTargetFor(enemy.SceneObject.Name, out _);
+            target = target.IsNone() ? player! : target!;
             if (target.SceneObject.Tag == StringManager.PlayerShipTag)
             {
                 ship.isFollowingPlayer = true;

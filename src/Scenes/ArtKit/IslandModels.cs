@@ -98,8 +98,20 @@ public static class IslandModels
     });
 
     private static Mesh SeaMesh(float size, IslandMood mood) => new MeshBuilder("Sea")
-        .Grid(Vector3.Zero, size, 90, point => Rgba.Lerp(mood.Sea, mood.SeaDeep, Math.Clamp((point.Length() - 30) / 120, 0, 1)))
+        .Grid(Vector3.Zero, size, 90, point => SeaColor(point, mood))
         .Build();
+
+    /// <summary>
+    /// Shallow by the island, deep beyond it, and out in the deep long bands of lighter swell, so that open water
+    /// has something to look at.
+    /// </summary>
+    private static Rgba SeaColor(Vector3 point, IslandMood mood)
+    {
+        var depth = Math.Clamp((point.Length() - 30) / 120, 0, 1);
+        var water = Rgba.Lerp(mood.Sea, mood.SeaDeep, depth);
+        var swell = (0.5f + (0.5f * MathF.Sin(0.3f * ((0.8f * point.X) + (0.6f * point.Z))))) * (0.5f + (0.5f * MathF.Sin((0.19f * (point.Z - (0.45f * point.X))) + 1.3f)));
+        return Rgba.Lerp(water, mood.Sea, 0.6f * depth * swell);
+    }
 
     /// <summary>
     /// A level's island: grass to the walls' line, a beach beyond it that slopes into the shallows, round the

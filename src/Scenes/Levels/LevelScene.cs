@@ -240,7 +240,7 @@ public static class LevelScene
         {
             seaCues.hulls.Add(enemy.GetComponent<Stats>()!);
         }
-        SeaHud.Build(hud.Controller, sea.Enemies);
+        SeaHud.Build(hud.Controller, sea.Manager, sea.Enemies);
         sea.Manager.SceneObject.AddComponent(new IslandReturn
         {
             sceneStarter = starter,

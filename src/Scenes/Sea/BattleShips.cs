@@ -26,9 +26,7 @@ internal static class BattleShips
     private static readonly HitNumberLook Number = new(6f, 0.03f, Rgba.Hex(0xFFE066), Seconds: 1f, Rise: 40);
 
     /// <summary>The crew's hull at ship level 1, before the crew's level and size multiply it.</summary>
-    public static int PlayerBaseHealth(int shipLevel) => 30 + (15 * (shipLevel - 1));
-
-    public static int EnemyHealth(int level) => 100 + (25 * (level - 1));
+    public static int PlayerBaseHealth(int shipLevel) => SeaFight.PlayerHull(shipLevel);
 
     /// <summary>The enemy fleet grows from sloops to galleons over the eight levels.</summary>
     public static int EnemyShipLevel(int level) => Math.Clamp(1 + (level / 2), ShipModels.MinLevel, ShipModels.MaxLevel);
@@ -59,7 +57,7 @@ internal static class BattleShips
         }
         root.AddComponent(setup);
 
-        ship.PlayerVolume(new SphereCollider { IsTrigger = true, Radius = 15f, Center = new Vector3(0, 1, 0) });
+        ship.PlayerVolume(new SphereCollider { IsTrigger = true, Radius = 15f, Center = new Vector3(0, 1, 0) }, SeaFight.PlayerReload);
 
         var camera = Parts.Empty(root, "Battle camera", Vector3.Zero);
         camera.AddComponent(new VirtualCamera
@@ -83,17 +81,23 @@ internal static class BattleShips
         {
             Position = position,
             Yaw = yaw,
-            Agent = new NavMeshAgent { Speed = 3.6f + (0.2f * level), Acceleration = 2f, AngularSpeed = 45f, StoppingDistance = 2f },
+            Agent = new NavMeshAgent { Speed = SeaFight.EnemySpeed(level), Acceleration = 2f, AngularSpeed = 45f, StoppingDistance = 2f },
             // Broadsides: each gun aims at a point off its own side, a little under the water, so a ball that
             // misses splashes down about twenty metres out.
             SideAim = new Vector3(20, -1.5f, 0),
         });
         ship.Hull();
         ship.Guns();
-        ship.EnemyBattery(new BoxCollider { IsTrigger = true, Size = new Vector3(30, 4, length + 4), Center = new Vector3(0, 1, 0) });
+        var volume = new BoxCollider { IsTrigger = true, Size = new Vector3(SeaFight.BroadsideReach * 2, 4, length + 2), Center = new Vector3(0, 1, 0) };
+        var battery = ship.EnemyBattery(volume, SeaFight.EnemyReload(level));
+        var warning = ship.Root.AddComponent(new GunWarning { battery = battery, volume = volume });
+        foreach (var cannon in ship.Cannons)
+        {
+            warning.embers.Add(Parts.Empty(cannon.SceneObject, "Embers", MuzzleSmoke).AddComponent(new ParticleEffect { Preset = SeaLooks.Embers }));
+        }
 
         var enemy = ship.Root.AddComponent(new EnemyShip { shipDispatcher = dispatcher, timeBetweenChangeTargets = 4f + (1.5f * index) });
-        ship.Stats(EnemyHealth(level), ship.HealthBar(Bar(length, DisplayColours.Coral)), Number, explosion);
+        ship.Stats(SeaFight.EnemyHealth(level), ship.HealthBar(Bar(length, DisplayColours.Coral)), Number, explosion);
         ship.Root.SetActive(false);
         return enemy;
     }
@@ -109,8 +113,10 @@ internal static class BattleShips
     });
 
     // The sea's ships puff smoke from a point ahead of each gun's mouth.
+    private static readonly Vector3 MuzzleSmoke = new(0, 0.35f, 0.7f);
+
     private static ShipOptions Options(string name, string tag, Template model, float length, float beam) =>
-        new(name, tag, model, new Vector3(beam, 3f, length), new Vector3(0, HullBottom + 1.5f, 0), BallSpeed) { MuzzleSmoke = new Vector3(0, 0.35f, 0.7f) };
+        new(name, tag, model, new Vector3(beam, 3f, length), new Vector3(0, HullBottom + 1.5f, 0), BallSpeed) { MuzzleSmoke = MuzzleSmoke };
 
     private static HealthBarLook Bar(float length, Rgba fill) =>
         new(4.5f, new Vector2(160, 20), 0.012f + (0.002f * length), Track, fill, BackCorner: 9, FillCorner: 6);

@@ -32,7 +32,7 @@ internal static class SeaArea
         .Sphere(new Vector3(0.55f, -0.1f, 0.3f), new Vector3(0.6f, 0.55f, 0.6f), 5, Palette.StoneDark)
         .Build();
 
-    public sealed record Parts(ShipBattleLevelManager Manager, CannonBallsPool Pool, List<EnemyShip> Enemies);
+    public sealed record Parts(SeaBattle Manager, CannonBallsPool Pool, List<EnemyShip> Enemies);
 
     public static Parts Build(SceneBuilder scene, int level, SceneStarter starter, Joystick shipJoystick)
     {
@@ -99,7 +99,7 @@ internal static class SeaArea
         spawn.Transform.Position = SpawnPoint;
         var battleObject = scene.Create("Ship battle");
         battleObject.Tag = StringManager.ShipBattleLevelManagerTag;
-        var manager = battleObject.AddComponent(new ShipBattleLevelManager
+        var manager = battleObject.AddComponent(new SeaBattle
         {
             spawnPoint = spawn.Transform,
             shipDispatcher = dispatcherObject,
@@ -109,6 +109,10 @@ internal static class SeaArea
         for (var shipLevel = ShipModels.MinLevel; shipLevel <= ShipModels.MaxLevel; shipLevel++)
         {
             manager.battleShipTemplates.Add(BattleShips.BattleShip(shipLevel, shipJoystick, BattleShips.Explosion));
+        }
+        foreach (var enemy in enemies)
+        {
+            enemy.GetComponent<GunWarning>()!.battle = manager;
         }
         battleObject.SetActive(false);
         return new Parts(manager, pool, enemies);

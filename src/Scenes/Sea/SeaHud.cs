@@ -4,6 +4,7 @@ using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes.Menus;
 using TimberTide.Scenes.Progress;
 using static TimberTide.Scenes.ArtKit.DisplayColours;
 
@@ -23,8 +24,9 @@ internal static class SeaHud
 
     public const string FightHint = "SAIL CLOSE TO AN ENEMY SHIP: YOUR CANNONS FIRE BY THEMSELVES";
 
-    public static void Build(IslandUIController ui, IReadOnlyList<EnemyShip> enemies)
+    public static void Build(IslandUIController ui, SeaBattle battle, IReadOnlyList<EnemyShip> enemies)
     {
+        battle.defeatScreen = DefeatScreen(ui.seaPanel, battle);
         var screen = ui.regularSeaScreen;
         var canvas = screen.GetComponentInParent<Canvas>()!;
         var top = Hud.Element(screen, "Sea top bar", r => r.Stretch(Vector2.Zero, new Vector2(1, 0), 12, 10, 12, -(10 + TopBarHeight)));
@@ -39,7 +41,9 @@ internal static class SeaHud
         {
             meaning.SetParent(top.Transform, keepWorldPose: false);
             meaning.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-126, 0), new Vector2(360, 22), new Vector2(1, 0.5f));
-            meaning.SceneObject.GetComponent<Text>()!.Alignment = TextAnchor.MiddleRight;
+            var text = meaning.SceneObject.GetComponent<Text>()!;
+            text.Alignment = TextAnchor.MiddleRight;
+            meaning.SceneObject.AddComponent(new BonusReadout { battle = battle, meaning = text });
         }
         var holder = Hud.Element(screen, "Enemy pointers", r => r.Stretch(Vector2.Zero, Vector2.One));
         var feed = holder.AddComponent<EnemyPointers>();
@@ -55,9 +59,38 @@ internal static class SeaHud
         }
         feed.shipsLeft = Hud.Element(top, "Ships left", r => r.Anchor(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(400, 40), new Vector2(1, 0.5f)))
             .AddComponent(new Text { Value = "", FontSize = 28, Color = Rgba.White, OutlineWidth = 2, Alignment = TextAnchor.MiddleRight });
+        HullBar(screen, battle);
         // The island taught the steering; at sea a newcomer only needs to learn that the cannons are not theirs to
         // fire. One short line in the display's capitals, low on the screen, over as little water as it can.
         Hud.Element(screen, "How to fight", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(760, 26)))
             .AddComponent(new Text { Value = FightHint, FontSize = 20, Color = Rgba.White, OutlineWidth = 2 });
+    }
+
+    /// <summary>The battle ship's hull low in the middle, above the fight line and clear of the pointers on the edges.</summary>
+    private static void HullBar(SceneObject screen, SeaBattle battle)
+    {
+        var bar = Hud.Element(screen, "Hull", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(260, 30)));
+        bar.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 15 });
+        var fill = Hud.Element(bar, "Fill", r => r.Stretch(Vector2.Zero, Vector2.One, 4, 4, 4, 4))
+            .AddComponent(new Image { Color = Leaf, Shape = ImageShape.RoundedRectangle, CornerRadius = 11, FillMethod = FillMethod.Horizontal, FillAmount = 1 });
+        Hud.Element(bar, "Caption", r => r.Stretch(Vector2.Zero, Vector2.One))
+            .AddComponent(new Text { Value = "YOUR HULL", FontSize = 18, Color = Rgba.White, OutlineWidth = 2 });
+        bar.AddComponent(new HullDisplay { battle = battle, fill = fill, color = Leaf });
+    }
+
+    /// <summary>
+    /// What a lost battle ends on, in the win screen's style: the ship sank, what is kept, what comes next, and
+    /// one button, chosen from the start, that takes the crew ashore.
+    /// </summary>
+    private static SceneObject DefeatScreen(SceneObject seaPanel, SeaBattle battle)
+    {
+        var panel = MenuWidgets.CenterPanel(seaPanel, "Defeat screen", new Vector2(660, 380));
+        MenuWidgets.Label(panel, "Title", "YOUR SHIP SANK", new Vector2(0, 34), new Vector2(600, 70), 52, Hostile);
+        MenuWidgets.Label(panel, "Kept", "EVERYTHING BANKED IS KEPT: WOOD, FOOD AND GOLD", new Vector2(0, 128), new Vector2(620, 30), 22, Rgba.White);
+        MenuWidgets.Label(panel, "Lost", "ONLY THIS BATTLE'S GOLD IS LOST", new Vector2(0, 162), new Vector2(620, 30), 22, Yellow);
+        MenuWidgets.Label(panel, "Next", "THE CREW GOES BACK ASHORE: SAIL AGAIN FROM THE DOCK", new Vector2(0, 196), new Vector2(620, 30), 22, Rgba.White);
+        MenuWidgets.Menu(panel, 270, ("BACK ASHORE", battle.GoAshore));
+        panel.SetActive(false);
+        return panel;
     }
 }

@@ -49,6 +49,10 @@ internal sealed record ShipOptions(string Name, string Tag, Template Model, Vect
 /// </summary>
 internal sealed class ShipBuilder
 {
+    private const float WaterLine = -0.3f;
+    private static readonly Material Foam = new("Foam", Rgba.White.WithAlpha(150));
+    private static readonly Mesh FoamRing = new MeshBuilder("Foam ring").Disc(Vector3.Zero, 1f, 28, new Rgba(235, 248, 255), Rgba.White).Build();
+
     private readonly ShipOptions options;
 
     public ShipBuilder(ShipOptions options)
@@ -83,6 +87,12 @@ internal sealed class ShipBuilder
         Model = options.Model.Build();
         Model.Name = "Hull";
         Model.Transform.SetParent(Root.Transform, keepWorldPose: false);
+        // Foam where the hull meets the water, and a wake from the stern while the ship sails; both turn with the
+        // model, which is what turns on the crew's ship.
+        var size = options.HullSize;
+        Parts.Add(Model, "Foam", FoamRing, new Vector3(0, WaterLine, 0), null, Foam).Transform.LocalScale = new Vector3(size.X * 0.62f, 1, size.Z * 0.56f);
+        var stern = Parts.Empty(Model, "Wake", new Vector3(0, WaterLine, -size.Z * 0.5f)).AddComponent(new ParticleEffect { Preset = SeaLooks.Wake });
+        Root.AddComponent(new ShipWake { foam = stern });
         return Model;
     }
 
@@ -147,7 +157,7 @@ internal sealed class ShipBuilder
     public Stats Stats(int health, Image healthBar, HitNumberLook number, Template explosion, bool isDestroyed = false)
     {
         var holder = HitNumber(number);
-        return Root.AddComponent(new Stats
+        var stats = Root.AddComponent(new Stats
         {
             health = health,
             hitNumberHolder = holder,
@@ -156,6 +166,10 @@ internal sealed class ShipBuilder
             isEnemy = options.IsEnemy,
             isDestroyed = isDestroyed,
         });
+        // A hull below a third of its health smokes from amidships, above the deck.
+        var smoke = Parts.Empty(Root, "Damage smoke", new Vector3(0, options.HullSize.Y, 0)).AddComponent(new ParticleEffect { Preset = SeaLooks.DamageSmoke });
+        Root.AddComponent(new HullDamage { hull = stats, smoke = smoke, barColor = healthBar.Color });
+        return stats;
     }
 
     private NumberHolder HitNumber(HitNumberLook look)

@@ -23,7 +23,7 @@ public static class SceneValidator
         foreach (var component in ComponentsOf(engine))
         {
             var type = component.GetType();
-            if (type.Assembly != GameAssembly)
+            if (!IsGameComponent(type))
             {
                 continue;
             }
@@ -63,7 +63,7 @@ public static class SceneValidator
             foreach (var component in components)
             {
                 var type = component.GetType();
-                if (type.Assembly != GameAssembly)
+                if (!IsGameComponent(type))
                 {
                     continue;
                 }
@@ -132,6 +132,19 @@ public static class SceneValidator
         foreach (var component in sceneObject.Components)
         {
             if (component.Operations.Has(operation))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A scene's own variant of a game component is checked as the component it extends.
+    private static bool IsGameComponent(Type? type)
+    {
+        for (; type is not null; type = type.BaseType)
+        {
+            if (type.Assembly == GameAssembly)
             {
                 return true;
             }

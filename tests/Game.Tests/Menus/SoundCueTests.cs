@@ -4,6 +4,8 @@ using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Effects;
+using TimberTide.Platform.UI;
+using TimberTide.Scenes.Sea;
 using TimberTide.Scenes.ShipYard;
 using TimberTide.Scenes.Sound;
 
@@ -106,7 +108,13 @@ public class SoundCueTests
         game.Frames(30);
         Assert.Equal((2, 1), (audio.PlayCount(GameSounds.Explosion), audio.PlayCount(GameSounds.Defeat)));
         Assert.Null(audio.CurrentMusic);
-        game.Frames(150); // the crew is taken ashore 2 s after the sinking
+        // The crew is taken ashore 2 s after the defeat screen's button.
+        var battle = game.Engine.FindWithTag("ShipBattleLevelManager")!.GetComponent<SeaBattle>()!;
+        game.Frames(60);
+        Assert.True(battle.defeatScreen.ActiveInHierarchy);
+        Assert.Null(audio.CurrentMusic);
+        battle.defeatScreen.GetComponentInChildren<Button>()!.Click();
+        game.Frames(150);
         Assert.Equal(GameSounds.IslandTune, audio.CurrentMusic);
         Assert.Equal(1, audio.PlayCount(GameSounds.CannonShot));
         Assert.Equal(0, game.Engine.Log.ErrorCount);

@@ -133,7 +133,8 @@ public class SeaBattleRunTests
         });
         tally.PlayerStats!.health = 1_000_000;
 
-        RunUntil(game, () => tally.Stage == "won", frames: 5 * 60 * 60);
+        // A raft against the last level's six hulls takes a while.
+        RunUntil(game, () => tally.Stage == "won", frames: 12 * 60 * 60);
         Assert.Equal(6, tally.EnemiesSunk);
         Assert.Equal(310, tally.Reward);
         Assert.Equal(goldBefore + 310, Stored(game).amountOfGold);

@@ -1,0 +1,36 @@
+namespace TimberTide.Scenes.Sea;
+
+/// <summary>
+/// How hard each level's battle is, in one place, tuned with the balance tool's two bots: the well-steering one
+/// should end the first battle with most of its hull and the last ones with a fifth to a half of it, never
+/// sinking, in one to three minutes; the novice, who sails straight at the closest enemy, should win the first
+/// battles bruised and lose some of the last. The number of ships stands with the rest of a level's pay in
+/// <c>LevelYields</c>; the crew's hull grows with its ship, crew level and crew size as the store sells them.
+/// </summary>
+internal static class SeaFight
+{
+    // The raft, then the ships the store sells.
+    private static readonly int[] PlayerHulls = [30, 60, 80, 100, 120];
+
+    // First to eighth level.
+    private static readonly int[] EnemyHulls = [420, 480, 550, 650, 650, 750, 650, 700];
+    private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 4.8f, 5f, 5.2f];
+    private static readonly float[] EnemyReloads = [12f, 12f, 9f, 8f, 6f, 5f, 6f, 6.5f];
+
+    /// <summary>How far off its side an enemy ship opens fire, in metres; a ship lying off its bow or stern is safe.</summary>
+    public const float BroadsideReach = 10f;
+
+    /// <summary>Seconds between the crew's volleys, on every ship level.</summary>
+    public const float PlayerReload = 4.5f;
+
+    /// <summary>The battle ship's hull per ship level, before the crew's level and size multiply it.</summary>
+    public static int PlayerHull(int shipLevel) => PlayerHulls[Math.Clamp(shipLevel, 1, PlayerHulls.Length) - 1];
+
+    public static int EnemyHealth(int level) => EnemyHulls[Index(level)];
+
+    public static float EnemySpeed(int level) => EnemySpeeds[Index(level)];
+
+    public static float EnemyReload(int level) => EnemyReloads[Index(level)];
+
+    private static int Index(int level) => Math.Clamp(level, 1, EnemyHulls.Length) - 1;
+}
