@@ -14,7 +14,7 @@ internal static class SeaFight
 
     // First to eighth level.
     private static readonly int[] EnemyHulls = [420, 480, 550, 650, 650, 700, 650, 700];
-    private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 4.8f, 5f, 5.2f];
+    private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 4.8f, 5.4f, 5.6f];
     private static readonly float[] EnemyReloads = [12f, 12f, 9f, 8f, 6f, 5.5f, 6f, 6.5f];
 
     /// <summary>How far off its side an enemy ship opens fire, in metres; a ship lying off its bow or stern is safe.</summary>
