@@ -13,6 +13,7 @@ using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Crew;
 using TimberTide.Scenes.Hints;
 using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Menus;
 using TimberTide.Scenes.Progress;
 using TimberTide.Scenes.Sea;
 using TimberTide.Scenes.Sound;
@@ -268,6 +269,7 @@ public static class LevelScene
         // The store closes as the ship casts off, so the voyage out and the battle have the screen.
         sail.OnClick.Add(() => hud.Controller.storePanel.SetActive(false));
         sail.OnClick.Add(starter.GoToExit);
+        MenuWidgets.Focus(hud.Controller.storePanel, hud.Store.foodUpgrade, hud.Store.woodUpgrade, hud.Store.goldUpgrade, sail);
     }
 
     /// <summary>

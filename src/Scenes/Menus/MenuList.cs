@@ -41,6 +41,11 @@ public sealed class MenuList : Component, IRunsWhilePaused
     {
         input.Update(Engine);
         FollowPointer();
+        // An entry that stops taking presses while chosen (a purchase made, a price out of reach) passes the choice on.
+        if (Selected < Items.Count && !Items[Selected].Button.Interactable)
+        {
+            Select(Selected, +1);
+        }
         if (input.Pressed(MenuCommand.Up))
         {
             Select(Selected, -1);

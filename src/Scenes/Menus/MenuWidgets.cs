@@ -51,6 +51,22 @@ public static class MenuWidgets
         return menu;
     }
 
+    /// <summary>
+    /// Makes buttons built elsewhere (a panel's own) a menu that the keyboard and the pad walk and press as they do
+    /// the menus': a gold veil over the button marks the chosen one.
+    /// </summary>
+    public static MenuList Focus(SceneObject panel, params Button[] buttons)
+    {
+        var menu = panel.AddComponent<MenuList>();
+        foreach (var button in buttons)
+        {
+            var veil = Element(button.SceneObject, "Chosen", r => r.Stretch(Vector2.Zero, Vector2.One, -6, -6, -6, -6));
+            var image = veil.AddComponent(new Image { Color = Gold.WithAlpha(110), Shape = ImageShape.RoundedRectangle, CornerRadius = 24, Enabled = false });
+            menu.Items.Add(new MenuItem(button, image));
+        }
+        return menu;
+    }
+
     /// <summary>One button of a menu with its chosen-frame; every click sounds.</summary>
     public static MenuItem Item(SceneObject panel, string caption, float top, Action click, out Text captionText, Action<int>? adjust = null, float height = ButtonHeight, float width = ButtonWidth)
     {

@@ -12,6 +12,8 @@ using TimberTide.Scenes.ArtKit;
 using TimberTide.Scenes.Island;
 using static TimberTide.Scenes.ArtKit.DisplayColours;
 
+using TimberTide.Scenes.Menus;
+
 namespace TimberTide.Scenes.Progress;
 
 /// <summary>
@@ -82,6 +84,8 @@ internal static class Hud
         var next = Button(ui.winScreen, "Next island", "NEXT ISLAND", new Vector2(0.5f, 1), new Vector2(0, -60), Leaf);
         var nextLevel = level == LevelScenes.Count ? 1 : level + 1;
         next.OnClick.Add(() => ui.LoadNextLevel(nextLevel));
+        Label(ui.winScreen, "How to", "ENTER, SPACE OR CLICK TO SAIL ON", new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(500, 24), 16, Rgba.White);
+        MenuWidgets.Focus(ui.winScreen, next);
         ui.winScreen.SetActive(false);
 
         var black = Element(canvasObject, "Black screen", r => r.Stretch(Vector2.Zero, Vector2.One));
@@ -123,6 +127,7 @@ internal static class Hud
         (store.foodCost, store.foodUpgrade, hints.foodCaption) = Offer(ui.storePanel, 0, "New crew member", names.foodType, Palette.Fruit);
         (store.woodCost, store.woodUpgrade, hints.woodCaption) = Offer(ui.storePanel, 1, "Bigger ship", "Wood", Palette.Wood);
         (store.goldCost, store.goldUpgrade, hints.goldCaption) = Offer(ui.storePanel, 2, "Crew training", names.goldType, Palette.Gold);
+        Label(ui.storePanel, "How to", "ARROWS OR STICK TO CHOOSE  -  ENTER, SPACE OR CLICK TO PRESS", new Vector2(0.5f, 0), new Vector2(0, 392), new Vector2(700, 24), 16, Rgba.White);
         ui.storePanel.AddComponent(hints);
         ui.storePanel.SetActive(false);
         return store;

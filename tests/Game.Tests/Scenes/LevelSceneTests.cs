@@ -3,8 +3,10 @@ using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Record;
 using TimberTide.Game.Sea;
 using TimberTide.Platform.Diagnostics;
+using TimberTide.Platform.Input;
 using TimberTide.Platform.Physics;
 using TimberTide.Platform.UI;
+using TimberTide.Scenes.Menus;
 
 namespace TimberTide.Game.Tests.Scenes;
 
@@ -84,6 +86,56 @@ public class LevelSceneTests
         Assert.Equal(3, battle.numberOfEnemies);
         Assert.Equal(battle.numberOfEnemies, game.Engine.FindAllWithTag("EnemyShip").Length);
         Assert.Equal(banked, SaveManager.instance.state.amountOfWood);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    private static void Press(GameFixture game, Key key)
+    {
+        var keys = game.Engine.Get<KeyboardState>();
+        keys.SetDown(key, true);
+        game.Frames(6);
+        keys.SetDown(key, false);
+        game.Frames(6);
+    }
+
+    [Fact]
+    public void The_store_and_the_win_panel_are_walked_and_pressed_by_the_keys()
+    {
+        var game = PlayingFirstIsland(seconds: 210);
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+        Assert.True(ui.storePanel.ActiveInHierarchy, "the crew reached the store");
+        var store = ui.storePanel.GetComponent<MenuList>()!;
+        Assert.Equal(4, store.Items.Count);
+        Assert.True(store.Items[store.Selected].Button.Interactable, "a pressable entry is chosen as the store opens");
+        Assert.True(store.Items[store.Selected].Highlight.Enabled);
+
+        // The first island's wood buys the bigger ship: its BUY is the pressable one, and once bought the choice moves on.
+        var ship = ui.storePanel.GetComponent<StoreManager>()!.woodUpgrade;
+        while (store.Items[store.Selected].Button != ship)
+        {
+            Press(game, Key.Down);
+        }
+        var shipLevel = SaveManager.instance!.state.shipLevel;
+        Press(game, Key.Enter);
+        Assert.Equal(shipLevel + 1, SaveManager.instance.state.shipLevel);
+        Assert.NotSame(ship, store.Items[store.Selected].Button);
+        Assert.True(store.Items[store.Selected].Button.Interactable);
+
+        // Down walks on to SET SAIL, the last entry, and Space sails.
+        while (store.Selected != store.Items.Count - 1)
+        {
+            Press(game, Key.Down);
+        }
+        Press(game, Key.Space);
+        game.Frames(60);
+        Assert.False(ui.storePanel.ActiveInHierarchy);
+
+        // The win panel's one button is chosen as it shows, and Enter takes the crew to the next island.
+        ui.winScreen.SetActive(true);
+        game.Frames(2);
+        Press(game, Key.Enter);
+        game.Frames(120);
+        Assert.Equal("Level 2.1", game.Engine.Scenes.ActiveSceneName);
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 }
