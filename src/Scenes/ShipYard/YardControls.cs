@@ -36,6 +36,9 @@ public sealed class YardControls : Component
     private int context;
     private int focusedContext;
     private Vector2 lastPoint;
+    // Where a tile left the board for its slot: the focus stands on that empty place, so that the arrows the player
+    // planned from the tile count from there.
+    private Vector3? emptyPlace;
 
     public YardRounds Rounds { get; set; } = null!;
 
@@ -144,10 +147,11 @@ public sealed class YardControls : Component
         {
             FocusedTile = null;
             FocusedButton = null;
+            emptyPlace = null;
             focusedContext = NoContext;
             return;
         }
-        var stillThere = (FocusedTile is { } tile && tiles.Contains(tile)) || (FocusedButton is { } button && Contains(button));
+        var stillThere = (FocusedTile is { } tile && tiles.Contains(tile)) || (FocusedButton is { } button && Contains(button)) || emptyPlace is not null;
         if (context != focusedContext)
         {
             focusedContext = context;
@@ -157,7 +161,7 @@ public sealed class YardControls : Component
         {
             // A pair used up: to the tile nearest to where the focus stood; with the board cleared, nowhere until
             // the next is dealt, so a hasty confirm does not press "< MENU".
-            FocusedTile = NearestTile(lastPoint, onBoardOnly: false);
+            FocusedTile = NearestTile(lastPoint);
             FocusedButton = null;
         }
         if (PointOfFocus() is { } point)
@@ -183,6 +187,7 @@ public sealed class YardControls : Component
     {
         FocusedTile = null;
         FocusedButton = null;
+        emptyPlace = null;
         var best = float.MaxValue;
         foreach (var tile in tiles)
         {
@@ -201,14 +206,14 @@ public sealed class YardControls : Component
         }
     }
 
-    private CraftingResource? NearestTile(Vector2 from, bool onBoardOnly)
+    private CraftingResource? NearestTile(Vector2 from)
     {
         CraftingResource? nearest = null;
         var best = float.MaxValue;
         foreach (var tile in tiles)
         {
             var distance = Vector2.DistanceSquared(PointOf(tile), from);
-            if ((!onBoardOnly || !tile.GetIsOnChosenPosition()) && distance < best)
+            if (distance < best)
             {
                 best = distance;
                 nearest = tile;
@@ -249,6 +254,7 @@ public sealed class YardControls : Component
         {
             FocusedTile = nextTile;
             FocusedButton = nextButton;
+            emptyPlace = null;
             lastPoint = PointOfFocus() ?? lastPoint;
         }
     }
@@ -279,8 +285,9 @@ public sealed class YardControls : Component
         holder.Choose(tile);
         if (tile.GetIsOnChosenPosition())
         {
-            // Into a slot: the focus stays on the board, by the place the tile left.
-            FocusedTile = NearestTile(PointOf(home), onBoardOnly: true) ?? tile;
+            // Into a slot: the focus stays on the place the tile left, not on another tile.
+            FocusedTile = null;
+            emptyPlace = home;
         }
     }
 
@@ -306,11 +313,12 @@ public sealed class YardControls : Component
 
     private void Show()
     {
-        var tileShown = IsShown && FocusedTile is not null;
+        var place = FocusedTile?.Transform.Position ?? emptyPlace;
+        var tileShown = IsShown && place is not null;
         TileMark.SetActive(tileShown);
         if (tileShown)
         {
-            TileMark.Transform.Position = FocusedTile!.Transform.Position;
+            TileMark.Transform.Position = place!.Value;
             var pulse = 1f + (0.05f * MathF.Sin((float)Time.Time * 6f));
             TileMark.Transform.LocalScale = new Vector3(pulse, 1, pulse);
         }
@@ -327,7 +335,8 @@ public sealed class YardControls : Component
 
     private void SetHighlights(MenuItem item) => item.Highlight.Enabled = IsShown && item.Button == FocusedButton;
 
-    private Vector2? PointOfFocus() => FocusedTile is { } tile ? PointOf(tile) : FocusedButton is { } button ? PointOf(button) : null;
+    private Vector2? PointOfFocus() =>
+        FocusedTile is { } tile ? PointOf(tile) : FocusedButton is { } button ? PointOf(button) : emptyPlace is { } place ? PointOf(place) : null;
 
     private Vector2 PointOf(CraftingResource tile) => PointOf(tile.Transform.Position);
 

@@ -71,6 +71,40 @@ public class ShipYardKeysTests
     }
 
     [Fact]
+    public void After_a_tile_goes_to_its_slot_the_frame_stays_on_its_place_and_the_next_arrow_counts_from_there()
+    {
+        var (fixture, rounds, controls) = OpenYard();
+        Press(fixture, Key.Right);
+        // A tile with another to its right: the arrow planned from it must reach that one after the tile has gone.
+        CraftingResource? tile = null, right = null;
+        foreach (var candidate in rounds.TilesInPlay().ToList())
+        {
+            WalkTo(fixture, controls, candidate, Key.Up, Key.Down, Key.Left, Key.Right);
+            Press(fixture, Key.Right);
+            if (controls.FocusedTile is { } next && next != candidate)
+            {
+                (tile, right) = (candidate, next);
+                break;
+            }
+        }
+        Assert.NotNull(tile);
+        WalkTo(fixture, controls, tile!, Key.Up, Key.Down, Key.Left, Key.Right);
+        var place = tile!.Transform.Position;
+
+        Press(fixture, Key.Enter);
+        Assert.True(tile.GetIsOnChosenPosition());
+        Assert.Null(controls.FocusedTile);
+        Assert.True(controls.TileMark.ActiveSelf);
+        Assert.Equal(place, controls.TileMark.Transform.Position);
+        // A confirm on the empty place chooses nothing.
+        Press(fixture, Key.Enter);
+        Assert.Equal(1, rounds.Board.currentSymbolHolder!.resources.Count(t => t.GetIsOnChosenPosition()));
+
+        Press(fixture, Key.Right);
+        Assert.Same(right, controls.FocusedTile);
+    }
+
+    [Fact]
     public void A_wrong_pair_by_keys_ends_as_the_same_pair_by_clicks_and_the_third_opens_the_fail_panel_alone()
     {
         var (byClicks, clickRounds, _) = OpenYard();
@@ -174,7 +208,8 @@ public class ShipYardKeysTests
     {
         for (var step = 0; step < 12 && controls.FocusedTile != tile; step++)
         {
-            var from = controls.FocusedTile is { } focused ? Screen(focused) : new Vector2(0, 720);
+            // From where the gold frame stands (a tile, or the place a tile left for its slot).
+            var from = controls.TileMark.ActiveSelf ? Screen(fixture, controls.TileMark.Transform.Position) : new Vector2(0, 720);
             var way = Screen(tile) - from;
             Press(fixture, MathF.Abs(way.X) > MathF.Abs(way.Y) ? (way.X > 0 ? right : left) : (way.Y > 0 ? down : up));
         }
@@ -199,9 +234,13 @@ public class ShipYardKeysTests
         fixture.Frames(1);
     }
 
-    private static Vector2 Screen(CraftingResource tile)
+    private static Vector2 Screen(CraftingResource tile) => Screen(tile.SceneObject.Engine!, tile.Transform.Position);
+
+    private static Vector2 Screen(GameFixture fixture, Vector3 world) => Screen(fixture.Engine, world);
+
+    private static Vector2 Screen(TimberTide.Platform.Engine engine, Vector3 world)
     {
-        var point = tile.SceneObject.Engine!.FindComponent<CraftingController>()!.craftingCamera.GetComponent<Camera>()!.WorldToScreenPoint(tile.Transform.Position);
+        var point = engine.FindComponent<CraftingController>()!.craftingCamera.GetComponent<Camera>()!.WorldToScreenPoint(world);
         return new Vector2(point.X, point.Y);
     }
 
