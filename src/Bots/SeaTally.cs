@@ -4,6 +4,7 @@ using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
+using TimberTide.Scenes.Sea;
 
 namespace TimberTide.Bots;
 
@@ -92,7 +93,7 @@ public sealed class SeaTally : EngineSystem
         PlayerHealth = stats is null ? 0 : Math.Max(0, stats.health);
         if (stats is not null)
         {
-            HullShare = stats.isDestroyed || stats.originalHealth <= 0 ? 0f : Math.Clamp((float)stats.health / stats.originalHealth, 0f, 1f);
+            HullShare = HullDamage.Share(stats);
         }
         if (display!.winScreen.ActiveInHierarchy)
         {

@@ -182,7 +182,7 @@ internal sealed class CrashReport
         {
             return "none in memory, nothing saved";
         }
-        if (Unsound(manager.state) is { } problem)
+        if (StoredRecord.OutOfBounds(manager.state) is { } problem)
         {
             return $"not saved, the one in memory is not sound ({problem}); the stored one stays";
         }
@@ -196,9 +196,6 @@ internal sealed class CrashReport
             return $"could not be saved ({error.GetType().Name}: {error.Message})";
         }
     }
-
-    /// <summary>What makes a record unfit to store, or null: a field that holds what no play leaves there.</summary>
-    public static string? Unsound(SaveState record) => StoredRecord.OutOfBounds(record);
 
     private static string Quoted(string arg) => arg.Length > 0 && !arg.Any(char.IsWhiteSpace) ? arg : $"\"{arg}\"";
 }

@@ -20,19 +20,18 @@ internal sealed class GameStateProbe(Engine engine) : IStateProbe
     public void Read(Span<int> values)
     {
         values[Record] = SaveManager.instance?.state is { } state
-            ? Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Seed,
-                state.numberOfLevelsCompleted), state.shipLevel), state.crewNumber), state.crewLevel), state.amountOfFood),
-                state.amountOfWood), state.amountOfGold), state.firstFoodUpgradeCost), state.firstWoodUpgradeCost),
-                state.firstGoldUpgradeCost), state.targetedLevel), state.levelCount), state.levelLoop)
+            ? Hash([state.numberOfLevelsCompleted, state.shipLevel, state.crewNumber, state.crewLevel, state.amountOfFood,
+                state.amountOfWood, state.amountOfGold, state.firstFoodUpgradeCost, state.firstWoodUpgradeCost,
+                state.firstGoldUpgradeCost, state.targetedLevel, state.levelCount, state.levelLoop])
             : 0;
         var leader = engine.FindWithTag(StringManager.LeaderTag)?.Transform.Position;
         values[LeaderX] = BitConverter.SingleToInt32Bits(leader?.X ?? float.NaN);
         values[LeaderZ] = BitConverter.SingleToInt32Bits(leader?.Z ?? float.NaN);
         values[3] = engine.TryGet<IslandTally>() is { } island
-            ? Mix(Mix(Mix(Mix(Mix(Mix(Seed, island.PawnsKilled), island.CrewDeaths), island.Revivals), island.LeaderChanges), island.HeapsTaken), island.Crewmates)
+            ? Hash([island.PawnsKilled, island.CrewDeaths, island.Revivals, island.LeaderChanges, island.HeapsTaken, island.Crewmates])
             : 0;
         values[4] = engine.TryGet<SeaTally>() is { } sea
-            ? Mix(Mix(Mix(Mix(Seed, sea.EnemiesSunk), sea.Reward), sea.Defeats), sea.PlayerHealth)
+            ? Hash([sea.EnemiesSunk, sea.Reward, sea.Defeats, sea.PlayerHealth])
             : 0;
     }
 
@@ -46,16 +45,19 @@ internal sealed class GameStateProbe(Engine engine) : IStateProbe
         return value.ToString("x8", CultureInfo.InvariantCulture);
     }
 
-    private const int Seed = unchecked((int)2166136261);
-
-    // FNV-1a over the number's bytes: a short sum in which any changed count shows.
-    private static int Mix(int hash, int value)
+    // FNV-1a over the numbers' bytes: a short sum in which any changed count shows. The numbers stand on the
+    // stack, so a check allocates nothing.
+    private static int Hash(ReadOnlySpan<int> values)
     {
         unchecked
         {
-            for (var i = 0; i < 4; i++)
+            var hash = (int)2166136261;
+            foreach (var value in values)
             {
-                hash = (hash ^ ((value >> (8 * i)) & 0xFF)) * 16777619;
+                for (var i = 0; i < 4; i++)
+                {
+                    hash = (hash ^ ((value >> (8 * i)) & 0xFF)) * 16777619;
+                }
             }
             return hash;
         }

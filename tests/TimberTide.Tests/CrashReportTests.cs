@@ -104,7 +104,7 @@ public sealed class CrashReportTests : IDisposable
         var record = new SaveState();
         change(record);
 
-        Assert.True(problem == CrashReport.Unsound(record), because);
+        Assert.True(problem == TimberTide.Game.Progress.Record.StoredRecord.OutOfBounds(record), because);
     }
 
     [Fact]

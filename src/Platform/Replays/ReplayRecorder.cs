@@ -30,15 +30,16 @@ public sealed class ReplayRecorder : IDisposable
     private float secondsSinceCheck;
     private int framesSinceCheck;
 
-    private ReplayRecorder(ReplayWriter writer, IStateProbe? probe, DebugLog log)
+    private ReplayRecorder(string folder, ReplayWriter writer, IStateProbe? probe, DebugLog log)
     {
+        Folder = folder;
         this.writer = writer;
         this.probe = probe;
         this.log = log;
         state = new int[probe?.Parts.Count ?? 0];
     }
 
-    public string Folder => System.IO.Path.GetDirectoryName(writer?.Path ?? "") ?? "";
+    public string Folder { get; }
 
     /// <summary>The session's file, or null once recording has stopped.</summary>
     public string? Path => writer?.Path;
@@ -54,7 +55,7 @@ public sealed class ReplayRecorder : IDisposable
             Directory.CreateDirectory(folder);
             var stamp = header.StartedAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             var path = FreePath(folder, $"{SessionPrefix}{stamp}");
-            var recorder = new ReplayRecorder(new ReplayWriter(path, header), probe, log);
+            var recorder = new ReplayRecorder(folder, new ReplayWriter(path, header), probe, log);
             RollAway(folder, path, log);
             return recorder;
         }

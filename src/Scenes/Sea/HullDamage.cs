@@ -21,6 +21,10 @@ public sealed class HullDamage : Component
     private float untilPuff;
     private bool wasLow;
 
+    /// <summary>The hull's health as a share of its health at the start, 0 once it sinks.</summary>
+    public static float Share(Stats hull) =>
+        hull.isDestroyed || hull.originalHealth <= 0 ? 0f : Math.Clamp((float)hull.health / hull.originalHealth, 0f, 1f);
+
     /// <summary>A hull whose share of health has fallen below a third, and that is not yet sinking.</summary>
     public static bool IsLow(Stats hull) => !hull.isDestroyed && hull.originalHealth > 0 && hull.health < hull.originalHealth * LowShare;
 

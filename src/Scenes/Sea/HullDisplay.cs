@@ -33,7 +33,7 @@ public sealed class HullDisplay : Component
             watched = hull;
             shown = 1f;
         }
-        var share = hull.isDestroyed || hull.originalHealth <= 0 ? 0f : Math.Clamp((float)hull.health / hull.originalHealth, 0f, 1f);
+        var share = HullDamage.Share(hull);
         shown = share < shown ? Math.Max(share, shown - (DrainPerSecond * Engine.Time.DeltaTime)) : share;
         fill.FillAmount = shown;
         fill.Color = share < HullDamage.LowShare ? HullDamage.Flash(color, Engine.Time.Time) : color;
