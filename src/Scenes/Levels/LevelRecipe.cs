@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace TimberTide.Scenes.Levels;
 
 /// <summary>
@@ -21,7 +19,7 @@ public sealed record LevelRecipe(int Level = 1)
     /// The sources that stand, in the layout's order: the first of each kind, so that a few sources still take in
     /// every kind however rare, and the rest evenly from the first to the last.
     /// </summary>
-    internal IEnumerable<(SourceKind Kind, Vector3 Position, float Yaw)> PickSources(IReadOnlyList<(SourceKind Kind, Vector3 Position, float Yaw)> sources)
+    internal IEnumerable<LevelSource> PickSources(IReadOnlyList<LevelSource> sources)
     {
         var count = Math.Clamp(SourceCount ?? sources.Count, 0, sources.Count);
         var picked = new bool[sources.Count];

@@ -108,10 +108,9 @@ public static class LevelScene
 
         // The ring, the hints and the sounds watch the sources and the pawns that the scene stands up.
         var sources = new List<Resource>();
-        var index = 0;
-        foreach (var (kind, position, yaw) in recipe.PickSources(layout.Sources))
+        foreach (var source in recipe.PickSources(layout.Sources))
         {
-            scene.Add(ResourceSources.Build(kind, index++, position, yaw, names)).GetComponentsInChildren(sources, includeInactive: true);
+            scene.Add(ResourceSources.Build(source.Kind, source.Spot, source.Position, source.Yaw, names)).GetComponentsInChildren(sources, includeInactive: true);
         }
         chopRing.sources = soundCues.sources = sources;
         hints?.sources = sources;

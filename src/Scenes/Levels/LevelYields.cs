@@ -18,7 +18,7 @@ internal static class LevelYields
     // more forest again, so that the fourth ship's 600 wood comes by the sixth store and the stores between are
     // not empty-handed while it is saved for.
     private static readonly (int Trees, int Bushes, int Rocks)[] Sources =
-        [(22, 3, 1), (18, 7, 1), (16, 8, 3), (20, 6, 2), (23, 7, 2), (24, 7, 1), (20, 9, 3), (20, 9, 3)];
+        [(22, 4, 1), (18, 7, 1), (16, 8, 3), (20, 6, 2), (23, 7, 2), (24, 7, 1), (20, 9, 3), (20, 9, 3)];
 
     // What one crew member carries at crew level 1, first to eighth island. On the first two islands the crew is
     // one, so it carries twice the usual and walks to the dock half as often; from the third on, with the crew
@@ -39,6 +39,12 @@ internal static class LevelYields
         var (_, bushes, rocks) = For(level);
         return index < rocks ? SourceKind.GoldRock : index < rocks + bushes ? SourceKind.Bush : SourceKind.Tree;
     }
+
+    /// <summary>
+    /// How many spots the level's sources are scattered over; the sources stand on those nearest the dock. The first
+    /// island has a few more spots than sources, so its far shore stays bare and the way back to the dock is short.
+    /// </summary>
+    public static int Spots(int level) => level == 1 ? 29 : SourceCount(level);
 
     /// <summary>Units of wood and food one crew member carries at crew level 1 (each crew level adds 10).</summary>
     public static int HoldPerCrewMember(int level) => Holds[Math.Clamp(level, 1, Holds.Length) - 1];
