@@ -43,6 +43,16 @@ public sealed class AutoplayLevelTests : IDisposable
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
     }
 
+    // The first island is short: a person takes about twice the bot's time, and should be at the store in 4 to 6 minutes.
+    [Fact]
+    public void On_the_first_island_the_bot_opens_the_store_within_two_and_a_half_minutes()
+    {
+        var root = PlayIsland("Level 1.1", frames: (int)(2.5f * 60 * 60));
+
+        Assert.True(root.GetProperty("storeOpen").GetBoolean());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+
     [Fact]
     public void On_the_fourth_island_with_a_crew_of_three_the_bot_kills_pawns_loses_crew_members_gets_them_back_and_opens_the_store()
     {
@@ -101,13 +111,13 @@ public sealed class AutoplayLevelTests : IDisposable
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["save"] = record }));
     }
 
-    /// <summary>The island bot alone plays the scene until the store opens (at most six minutes); the run's report.</summary>
-    private JsonElement PlayIsland(string scene, int seed = 1)
+    /// <summary>The island bot alone plays the scene until the store opens (at most six minutes unless told); the run's report.</summary>
+    private JsonElement PlayIsland(string scene, int seed = 1, int frames = 21600)
     {
         var engine = GameHost.CreateEngine(Path.Combine(directory, "data"), new DebugLog(), seed);
         engine.Scenes.ReplaceNextLoad(scene);
         engine.Register(new IslandAutoplay());
-        for (var frame = 0; frame < 21600 && engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)
+        for (var frame = 0; frame < frames && engine.FindWithTag(StringManager.UIControllerTag)?.GetComponent<IslandUIController>() is not { storePanel.ActiveInHierarchy: true }; frame++)
         {
             engine.RunFrame(FrameTiming.HeadlessFrameSeconds);
         }

@@ -28,7 +28,7 @@ internal sealed class LevelLayout
     // A crew that comes back at a spawn point, or steps ashore, gathers round its leader there without touching a source.
     private const float ClearOfSpawns = 5f;
 
-    private LevelLayout(int level, IslandShape shape, IslandMood mood, Vector3[] spawnPoints, List<(SourceKind Kind, Vector3 Position, float Yaw)> sources)
+    private LevelLayout(int level, IslandShape shape, IslandMood mood, Vector3[] spawnPoints, List<LevelSource> sources)
     {
         Level = level;
         Shape = shape;
@@ -43,7 +43,7 @@ internal sealed class LevelLayout
 
     public IslandMood Mood { get; }
 
-    public IReadOnlyList<(SourceKind Kind, Vector3 Position, float Yaw)> Sources { get; }
+    public IReadOnlyList<LevelSource> Sources { get; }
 
     /// <summary>Where fallen crew members come back: one by the dock, four spread over the island.</summary>
     public Vector3[] SpawnPoints { get; }
@@ -61,27 +61,37 @@ internal sealed class LevelLayout
 
     /// <summary>
     /// The sources of a level, as many and of the kinds that <see cref="LevelYields"/> gives, scattered over the
-    /// grass with room to walk between them, the same every time the level is played.
+    /// grass with room to walk between them, the same every time the level is played. Where the level has more
+    /// spots than sources, the sources stand on the spots nearest the dock.
     /// </summary>
     public static LevelLayout For(int level)
     {
         var (shape, mood) = Island(level);
         var spawns = Spawns(shape);
         var count = LevelYields.SourceCount(level);
+        var wanted = Math.Max(count, LevelYields.Spots(level));
+        var spots = new List<(Vector3 Position, float Yaw)>(wanted);
         var random = new Random(1000 + level);
-        var placed = new List<(SourceKind, Vector3, float)>(count);
-        for (var attempt = 0; placed.Count < count && attempt < 5000; attempt++)
+        for (var attempt = 0; spots.Count < wanted && attempt < 5000; attempt++)
         {
             var position = new Vector3(
                 float.Lerp(shape.Min.X, shape.Max.X, random.NextSingle()), 0, float.Lerp(shape.Min.Y, shape.Max.Y, random.NextSingle()));
             if (!shape.IsWalkable(position, SourceShoreRoom) || InDockLane(position) || Vector3.Distance(position, Landing) < ClearOfSpawns
-                || placed.Exists(p => Vector3.Distance(p.Item2, position) < SourceSpacing)
+                || spots.Exists(p => Vector3.Distance(p.Position, position) < SourceSpacing)
                 || Array.Exists(spawns, s => Vector3.Distance(s, position) < ClearOfSpawns))
             {
                 continue;
             }
-            var kind = LevelYields.KindOf(level, placed.Count);
-            placed.Add((kind, position, random.NextSingle() * 360f));
+            spots.Add((position, random.NextSingle() * 360f));
+        }
+        var farthest = spots.OrderByDescending(spot => Vector3.Distance(spot.Position, Landing)).Take(Math.Max(0, spots.Count - count)).ToList();
+        var placed = new List<LevelSource>(count);
+        for (var spot = 0; spot < spots.Count; spot++)
+        {
+            if (!farthest.Contains(spots[spot]))
+            {
+                placed.Add(new LevelSource(LevelYields.KindOf(level, placed.Count), spots[spot].Position, spots[spot].Yaw, spot));
+            }
         }
         return new LevelLayout(level, shape, mood, spawns, placed);
     }
@@ -156,3 +166,9 @@ internal sealed class LevelLayout
 }
 
 internal enum SourceKind { Tree, Bush, GoldRock }
+
+/// <summary>A source as the layout stands it: its kind, place and turn, and the number of its spot, which names it.</summary>
+internal readonly record struct LevelSource(SourceKind Kind, Vector3 Position, float Yaw, int Spot)
+{
+    public void Deconstruct(out SourceKind kind, out Vector3 position, out float yaw) => (kind, position, yaw) = (Kind, Position, Yaw);
+}

@@ -55,7 +55,8 @@ public static class LevelScene
 
         var ledgerObject = scene.Create("Level manager");
         ledgerObject.Tag = StringManager.LevelManagerTag;
-        var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names });
+        var hold = LevelYields.HoldPerCrewMember(level);
+        var ledger = ledgerObject.AddComponent(new LevelManager { uiController = hud.Controller, storeManager = hud.Store, stringManager = names, originalCapacityPerPlayer = hold });
         var soundCues = scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
         var seaCues = scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
         var chopRing = ChopRing.Build(scene, ledger);
@@ -67,6 +68,7 @@ public static class LevelScene
             var spot = LevelLayout.DropAreaCentre + new Vector3(((i % 3) - 1) * 0.8f, -0.1f, ((i / 3) - 0.5f) * 0.8f);
             var player = CrewMembers.Build(i, spot, names, hud.IslandJoystick);
             player.uiController = hud.Controller;
+            player.capacity = hold;
             scene.Add(player.SceneObject).SetActive(false);
             crew.Add(player);
         }
@@ -106,10 +108,9 @@ public static class LevelScene
 
         // The ring, the hints and the sounds watch the sources and the pawns that the scene stands up.
         var sources = new List<Resource>();
-        var index = 0;
-        foreach (var (kind, position, yaw) in recipe.PickSources(layout.Sources))
+        foreach (var source in recipe.PickSources(layout.Sources))
         {
-            scene.Add(ResourceSources.Build(kind, index++, position, yaw, names)).GetComponentsInChildren(sources, includeInactive: true);
+            scene.Add(ResourceSources.Build(source.Kind, source.Spot, source.Position, source.Yaw, names)).GetComponentsInChildren(sources, includeInactive: true);
         }
         chopRing.sources = soundCues.sources = sources;
         hints?.sources = sources;

@@ -9,7 +9,7 @@ namespace TimberTide.Game.Tests.Scenes;
 public class LevelRecipeTests
 {
     [Theory]
-    [InlineData(1, 5, null, true, 29)]
+    [InlineData(1, 5, null, true, 27)]
     [InlineData(1, 2, 4, false, 4)]
     [InlineData(3, 3, 1, true, 1)]
     public void A_recipe_builds_the_crew_and_sources_it_asks_for_and_a_complete_level(int level, int crew, int? sources, bool art, int standing)
