@@ -34,7 +34,7 @@ public sealed class ReplayShowsTests
 
     [Theory]
     [InlineData("walks-off-the-dock-and-chops-a-tree")]
-    [InlineData("stops-against-trees-where-the-ring-shows", Skip = "A known fault, kept to be mended: a leader that stops against a leaning trunk, inside the grey ring, does not chop.")]
+    [InlineData("stops-against-trees-where-the-ring-shows")]
     public void A_replay_shows_what_it_is_named_after(string name)
     {
         var watch = new ReplayWatch();
