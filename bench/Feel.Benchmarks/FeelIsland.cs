@@ -23,7 +23,7 @@ public sealed class FeelIsland
     private readonly Screen screen;
     private InputFrame input;
 
-    public FeelIsland(int level, float frameSeconds, int crew = 1)
+    public FeelIsland(int level, float frameSeconds, int crew = 1, bool pawns = false)
     {
         FrameSeconds = frameSeconds;
         Engine = new Engine(seed: 1);
@@ -48,7 +48,7 @@ public sealed class FeelIsland
         }
         Seconds(2);
         // The pawns would fight whoever comes near and spoil the count of chops.
-        foreach (var pawn in Engine.FindAllWithTag(StringManager.EnemyTag))
+        foreach (var pawn in pawns ? [] : Engine.FindAllWithTag(StringManager.EnemyTag))
         {
             var root = pawn.Transform;
             while (root.Parent is { } parent)
