@@ -13,9 +13,9 @@ namespace TimberTide.Scenes.Island;
 /// <summary>
 /// A ring on the ground round the source the leader can chop, drawn where the leader's body must reach: a crew
 /// member chops a source its touch zone meets, and the ring lies that far from the source less the body's own
-/// radius, so a body that touches the ring is in reach. It shows only then, so it never promises what standing
-/// there does not give: grey while the leader walks or cannot take more, gold from the frame the leader starts
-/// chopping for as long as it chops. Seen from the camera's height, "against a source" is hard to judge; the ring
+/// radius, so a body that touches the ring is in reach. It shows only then, and not while the crew's capacity is
+/// used up, so it never promises what standing there does not give: grey while the leader walks through the reach,
+/// gold from the frame the leader starts chopping for as long as it chops. Seen from the camera's height, "against a source" is hard to judge; the ring
 /// shows where to stop.
 /// </summary>
 public sealed class ChopRing : Component
@@ -87,7 +87,8 @@ public sealed class ChopRing : Component
 
     protected override void OnLateFrame()
     {
-        var leader = Leader();
+        // With the crew's capacity used up nobody starts chopping, so no ring promises it.
+        var leader = levelManager.GetIsFilled() ? null : Leader();
         Shown = null;
         InReach = false;
         ShowsChopping = false;
