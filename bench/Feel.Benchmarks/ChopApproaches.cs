@@ -8,13 +8,14 @@ namespace TimberTide.Feel.Benchmarks;
 /// <summary>How an approach is steered: by the keys, by a mouse drag of the on-screen joystick, or by a gamepad's stick.</summary>
 public enum Steering { Keys, Drag, Stick }
 
-/// <summary>What one walk at a source showed once the player let go.</summary>
+/// <summary>What one walk at a source showed once the player let go: <see cref="SecondsToChop"/> counts from when the leader came to rest.</summary>
 /// <remarks>
 /// <see cref="RingMismatches"/> counts the frames in which the ring's gold disagreed with the chopping (gold without
 /// it, or chopping under a grey or missing ring); <see cref="GreyFrames"/> those in which it showed grey round the
-/// source, as it does while the leader walks through the reach.
+/// source, as it does while the leader walks through the reach; <see cref="Pushed"/> says whether something (a
+/// crewmate coming up behind) moved the leader again after it had come to rest.
 /// </remarks>
-public readonly record struct ApproachOutcome(string Source, int Heading, Steering Steering, float Hold, float StopDistance, float Reach, bool EndedInReach, bool Chopped, float SecondsToChop, int RingMismatches, int GreyFrames);
+public readonly record struct ApproachOutcome(string Source, int Heading, Steering Steering, float Hold, float StopDistance, float Reach, bool EndedInReach, bool Chopped, float SecondsToChop, int RingMismatches, int GreyFrames, bool Pushed);
 
 /// <summary>
 /// Walks the leader at sources the way a person does: from one of eight headings, by holding the keys, dragging the
@@ -24,6 +25,9 @@ public readonly record struct ApproachOutcome(string Source, int Heading, Steeri
 /// </summary>
 public static class ChopApproaches
 {
+    // How long a leader pushed on by a crewmate after letting go may take to come to rest.
+    private const float Settle = 1.5f;
+
     /// <summary>The hold lengths a person uses, each ending at a different depth of the reach.</summary>
     public static readonly float[] Holds = [0.2f, 0.5f, 1.2f, 2.5f];
 
@@ -109,9 +113,14 @@ public static class ChopApproaches
             grey += island.Ring.Shown == source && !island.Ring.ShowsChopping ? 1 : 0;
         }
         LetGo(island, steering, direction);
-        var watched = (int)MathF.Ceiling(within / island.FrameSeconds);
+        // Watched until the leader chops, or has stood still for the time given without chopping. A leader that a
+        // crewmate pushes on after letting go counts from when it comes to rest again, for a second and a half at most.
+        var watched = (int)MathF.Ceiling((within + Settle) / island.FrameSeconds);
         var chopped = false;
         var seconds = float.NaN;
+        var pushed = false;
+        var restedAt = -1;
+        var stop = Vector2.Distance(Flat(leader.Transform.Position), Flat(centre));
         for (var i = 0; i < watched; i++)
         {
             // A stick let go springs back to the middle within a few frames.
@@ -122,14 +131,29 @@ public static class ChopApproaches
             island.Frame();
             mismatches += RingLies(island, leader) ? 1 : 0;
             grey += island.Ring.Shown == source && !island.Ring.ShowsChopping ? 1 : 0;
-            if (!chopped && leader.isChoping && leader.currentResource == source)
+            if (leader.playerMovement.isMoving)
+            {
+                pushed |= restedAt >= 0;
+                restedAt = -1;
+                continue;
+            }
+            if (restedAt < 0)
+            {
+                restedAt = i;
+                stop = Vector2.Distance(Flat(leader.Transform.Position), Flat(centre));
+            }
+            if (leader.isChoping && leader.currentResource == source)
             {
                 chopped = true;
-                seconds = (i + 1) * island.FrameSeconds;
+                seconds = (i - restedAt + 1) * island.FrameSeconds;
+                break;
+            }
+            if ((i - restedAt + 1) * island.FrameSeconds > within + 1e-4f)
+            {
+                break;
             }
         }
-        var stop = Vector2.Distance(Flat(leader.Transform.Position), Flat(centre));
-        return new ApproachOutcome(source.SceneObject.Transform.Parent!.SceneObject.Name, heading, steering, hold, stop, reach, stop <= reach, chopped, seconds, mismatches, grey);
+        return new ApproachOutcome(source.SceneObject.Transform.Parent!.SceneObject.Name, heading, steering, hold, stop, reach, stop <= reach, chopped, seconds, mismatches, grey, pushed);
     }
 
     /// <summary>Holds the input that walks the way given, the handle or stick pulled out by the share given.</summary>

@@ -36,7 +36,9 @@ public sealed class FeelIsland
         {
             Frame();
         }
+        // Stored, since the level reads the record afresh from the store as it starts.
         SaveManager.instance!.state.crewNumber = crew;
+        SaveManager.instance.Save();
         Engine.LoadNow($"Level {level}.1");
         Names = Engine.FindComponent<StringManager>()!;
         Ring = Engine.FindComponent<ChopRing>()!;

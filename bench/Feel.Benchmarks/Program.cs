@@ -4,7 +4,8 @@ using TimberTide.Feel.Benchmarks;
 
 // From eight headings at every source of levels 1, 2 and 5, by keys (several holds), by mouse drags and by a
 // gamepad's stick, at 60 and
-// 30 frames a second: does chopping start within 0.3 s of letting go? Then the dock from five beach spots: does one
+// 30 frames a second: does chopping start within 0.3 s of letting go (or of coming to rest, when a crewmate pushes
+// the leader on)? Then the dock from five beach spots: does one
 // push take the leader into the unload square, and how long does it take? Level 2 plays with two crew members and
 // level 5 with three, whose followers come up behind the leader and may push it as it stops.
 const float Within = 0.3f;
@@ -20,6 +21,8 @@ var sourcesCut = 0;
 var docks = 0;
 var docked = 0;
 var failures = new List<string>();
+var pushed = 0;
+var slowest = 0f;
 var dockTimes = new List<float>();
 foreach (var level in levels)
 {
@@ -50,8 +53,10 @@ foreach (var level in levels)
                             continue;
                         }
                         (counted, levelCounted) = (counted + 1, levelCounted + 1);
+                        pushed += outcome.Pushed ? 1 : 0;
                         if (outcome.Chopped)
                         {
+                            slowest = MathF.Max(slowest, outcome.SecondsToChop);
                             (chopped, levelChopped) = (chopped + 1, levelChopped + 1);
                         }
                         else
@@ -98,5 +103,6 @@ if (dockTimes.Count > 0)
 {
     Console.WriteLine(string.Create(invariant, $"dock: one push took {dockTimes[0]:0.00} to {dockTimes[^1]:0.00} s, median {dockTimes[dockTimes.Count / 2]:0.00} s"));
 }
+Console.WriteLine(string.Create(invariant, $"chopping began at most {slowest:0.000} s after the leader came to rest; {pushed} of the approaches counted had a crewmate push the leader on after it first stood still"));
 Console.WriteLine($"not counted: {outOfReach} approaches stopped outside the reach; sources cut by a crewmate before their last approach: {sourcesCut}; approaches whose ring's gold disagreed with the chopping: {ringLies}");
 Console.WriteLine($"chopping: {chopped} of {counted} approaches chopped within 0.3 s; dock: {docked} of {docks} reached the unload square in one push");
