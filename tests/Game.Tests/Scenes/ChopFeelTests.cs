@@ -6,24 +6,26 @@ namespace TimberTide.Game.Tests.Scenes;
 
 /// <summary>
 /// A few of the feel benchmark's walks at the first island's sources, through the keys, a mouse drag and a gamepad's
-/// stick as the window feeds them: let go with the body in reach, the leader chops within 0.3 s, however long the
-/// hold (up to pressing against the body), at 60 and at 30 frames a second; the ring shows grey while it walks
-/// through the reach and gold exactly in the frames it chops. The full run is bench/Feel.Benchmarks.
+/// stick as the window feeds them: let go with the body in reach, the leader chops within 0.3 s of coming to rest,
+/// however long the hold (up to pressing against the body), at 60 and at 30 frames a second, alone or with two
+/// crewmates coming up behind it; the ring shows grey while it walks through the reach and gold exactly in the
+/// frames it chops. The full run is bench/Feel.Benchmarks.
 /// </summary>
 public class ChopFeelTests
 {
     [Theory]
-    [InlineData(60)]
-    [InlineData(30)]
-    public void Let_go_in_reach_the_leader_chops_within_a_third_of_a_second_and_the_ring_turns_gold_with_it(int rate)
+    [InlineData(1, 60, 1)]
+    [InlineData(1, 30, 1)]
+    [InlineData(5, 30, 3)]
+    public void Let_go_in_reach_the_leader_chops_within_a_third_of_a_second_and_the_ring_turns_gold_with_it(int level, int rate, int crew)
     {
-        var island = new FeelIsland(1, 1f / rate);
+        var island = new FeelIsland(level, 1f / rate, crew);
         var speed = island.Leader!.playerMovement.speed;
         var counted = new List<ApproachOutcome>();
         // A tree, a bush and a rock, each from two sides.
         foreach (var kind in new[] { "Tree", "Bush", "GoldRock" })
         {
-            var source = island.Sources.First(s => s.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith(kind + " ", StringComparison.Ordinal)
+            var source = island.Sources.First(s => s.partCounter == 0 && s.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith(kind + " ", StringComparison.Ordinal)
                 && Enumerable.Range(0, 8).Count(h => Clear(island, s, h, speed)) >= 2);
             foreach (var heading in Enumerable.Range(0, 8).Where(h => Clear(island, source, h, speed)).Take(2))
             {
