@@ -30,11 +30,27 @@ public sealed class ReplayShowsTests
             var idle = stops.Where(stop => !stop.After.Any(s => s.Chopping)).Select(stop => stop.Stop.Seconds.ToString("0.00", CultureInfo.InvariantCulture)).ToList();
             Assert.True(idle.Count == 0, $"the leader chopped within {ChopWithin} s of every stop in a ring; not after those at {string.Join(", ", idle)} s");
         },
+        ["chops-at-every-source-it-stops-by-on-the-first-island"] = ChopsAtEverySourceItStopsBy,
+        ["chops-at-every-source-it-stops-by-on-the-second-island"] = ChopsAtEverySourceItStopsBy,
     };
+
+    // Walked by the keys at sources, stopping short, beside them and pressed against them: wherever the leader's body
+    // reaches a source when it stops, it chops within 0.3 s; and where it does not, no ring shows.
+    private static void ChopsAtEverySourceItStopsBy(ReplayWatch watch)
+    {
+        var stops = watch.Stops(ChopWithin).ToList();
+        var inReach = stops.Where(stop => stop.Stop.InReach || stop.After.Any(s => s.InReach)).ToList();
+        Assert.True(inReach.Count >= 5, $"the replay stops by sources: {inReach.Count} of {stops.Count} stops");
+        var idle = inReach.Where(stop => !stop.After.Any(s => s.Chopping)).Select(stop => stop.Stop.Seconds.ToString("0.00", CultureInfo.InvariantCulture)).ToList();
+        Assert.True(idle.Count == 0, $"the leader chopped within {ChopWithin} s of every stop by a source; not after those at {string.Join(", ", idle)} s");
+        Assert.All(watch.Samples.Where(s => s.RingShown), s => Assert.True(s.InReach || s.Chopping, $"a ring shown out of reach at {s.Seconds:0.00} s"));
+    }
 
     [Theory]
     [InlineData("walks-off-the-dock-and-chops-a-tree")]
-    [InlineData("stops-against-trees-where-the-ring-shows", Skip = "A known fault, kept to be mended: a leader that stops against a leaning trunk, inside the grey ring, does not chop.")]
+    [InlineData("stops-against-trees-where-the-ring-shows")]
+    [InlineData("chops-at-every-source-it-stops-by-on-the-first-island")]
+    [InlineData("chops-at-every-source-it-stops-by-on-the-second-island")]
     public void A_replay_shows_what_it_is_named_after(string name)
     {
         var watch = new ReplayWatch();

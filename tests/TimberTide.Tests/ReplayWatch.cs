@@ -38,7 +38,8 @@ internal sealed class ReplayWatch : EngineSystem
         {
             foreach (var source in ring.sources)
             {
-                if (source.SceneObject.ActiveInHierarchy)
+                // A source chopped down is gone, though its object lives on to the end of its frame.
+                if (source.SceneObject.ActiveInHierarchy && !source.IsDestroyed && !source.isDestroying)
                 {
                     var offset = source.Transform.Position - leader.Transform.Position;
                     nearest = MathF.Min(nearest, new Vector2(offset.X, offset.Z).Length());

@@ -196,10 +196,11 @@ public partial class Player
         var names = stringManager;
         if (tag == names.resourceTag)
         {
-            // Leaving the source's solid body ends the chopping; its wider reach volume does so only for a crew
-            // member that walks out of it, since the swinging blade leaves and re-enters it while standing. Without
-            // that, one that walks off keeps the old source and cannot start on the next one it stops at.
-            if (!other.IsTrigger || (IsMoving && currentResource is { } chopped && chopped.SceneObject == o))
+            // Leaving the source's solid body ends the chopping, and so does leaving any volume of the source being
+            // chopped, however the crew member left it: one pushed out of reach, or jumping to the leader, would keep
+            // a source it no longer touches and never start on the one it stands at. While another of its volumes
+            // still touches the source, the next contact step starts the chopping again.
+            if (!other.IsTrigger || (currentResource is { } chopped && chopped.SceneObject == o))
             {
                 StopCollectionResource();
             }

@@ -24,7 +24,8 @@ public class ResourcePickUp : Component
     public StringManager stringManager = null!;
     public Vector3 startingPush = new(0f, 7f, 0f);
 
-    private readonly List<SceneObject> crew = [];
+    // Room for a whole crew from the start, so that the first look for a free crew member allocates nothing mid-play.
+    private readonly List<SceneObject> crew = new(8);
 
     protected override void OnStart()
     {

@@ -21,8 +21,10 @@ internal sealed class Lifecycle(Engine engine, SceneGraph graph, FailureReporter
     private readonly List<Component> frameSteppers = [];
     private readonly List<Component> lateSteppers = [];
     private readonly List<Component> startQueue = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    // Room for a busy frame's destruction from the start (a tree's pieces arriving at a whole crew at once), so that
+    // such a frame, however late it comes, allocates nothing.
+    private readonly List<SceneObject> destroyQueue = new(64);
+    private readonly List<Component> componentDestroyQueue = new(16);
     // One list per nesting level: an activation step may switch on other objects while a walk is under way.
     private readonly Stack<List<SceneObject>> walks = [];
     private bool anyDestroyed;

@@ -27,6 +27,9 @@ internal static class CrewMembers
     /// <summary>The radius of the zone through which a crew member touches things (pick-ups, sources).</summary>
     public const float TouchRadius = 0.95f;
 
+    /// <summary>The radius of a crew member's solid body, as much of it as the player sees standing on the ground.</summary>
+    public const float BodyRadius = 0.35f;
+
     public const int StackPieces = 5;
 
     private static readonly Rgba HealthGreen = Rgba.Hex(0x5BD94A);
@@ -43,7 +46,7 @@ internal static class CrewMembers
         var root = new SceneObject($"Crew member {index}") { Tag = leads ? names.leaderTag : names.playerTag };
         root.Transform.Position = position;
         root.AddComponent(new RigidBody { Mass = 1f, Constraints = RigidBodyConstraints.FreezeRotation });
-        root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        root.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         root.AddComponent(new SphereCollider { Radius = 0.36f, Center = new Vector3(0, 0.4f, 0) });
         var player = root.AddComponent(new Player { stringManager = names, capacity = 50, woodVisualTemplate = FlyingLog, foodVisualTemplate = FlyingFruit, droppedWoodTemplate = WoodHeap, droppedFoodTemplate = FoodHeap });
         var movement = root.AddComponent(new PlayerMovement { joystick = joystick, isLeader = leads, stringManager = names, distanceFromLeader = 1.6f });

@@ -11,18 +11,15 @@ using TimberTide.Scenes.Crew;
 namespace TimberTide.Scenes.Island;
 
 /// <summary>
-/// A ring on the ground round the source nearest the leader, as wide as the reach from which a crew member that
-/// stands still chops it: faint while the leader comes close, bright once the leader stands within it. Seen from
-/// the camera's height, "against a source" is hard to judge; the ring shows where to stop.
+/// A ring on the ground round the source the leader can chop, drawn where the leader's body must reach: a crew
+/// member chops a source its touch zone meets, and the ring lies that far from the source less the body's own
+/// radius, so a body that touches the ring is in reach. It shows only then, and not while the crew's capacity is
+/// used up, so it never promises what standing there does not give: grey while the leader walks through the reach,
+/// gold from the frame the leader starts chopping for as long as it chops. Seen from the camera's height, "against a source" is hard to judge; the ring
+/// shows where to stop.
 /// </summary>
 public sealed class ChopRing : Component
 {
-    /// <summary>Kept inside the true reach (the contact of two volumes, a little rounder than a circle), so a leader on the ring's very edge still chops.</summary>
-    public const float Margin = 0.3f;
-
-    /// <summary>How far beyond the ring the leader is when it begins to show.</summary>
-    public const float ShowWithin = 1.6f;
-
     private static readonly Mesh Disc = new MeshBuilder("Chop ring")
         .Cylinder(Vector3.Zero, 1f, 1f, 0.03f, 32, Rgba.White)
         .Build();
@@ -38,15 +35,21 @@ public sealed class ChopRing : Component
     /// <summary>The source the ring is round now, if it shows.</summary>
     public Resource? Shown { get; private set; }
 
-    /// <summary>Whether the leader stands within the ring.</summary>
+    /// <summary>Whether the leader's body touches the ring: standing still there, it chops.</summary>
     public bool InReach { get; private set; }
 
-    /// <summary>The ring's radius round a source: its touch volume met by a crew member's touch zone.</summary>
+    /// <summary>Whether the ring shows gold: the leader chops the source it is round.</summary>
+    public bool ShowsChopping { get; private set; }
+
+    /// <summary>The ring's radius round a source: the reach of a crew member's touch zone less its body's radius.</summary>
     public float ReachOf(Resource source)
     {
         var i = sources.IndexOf(source);
         return i < 0 ? 0 : reaches[i];
     }
+
+    /// <summary>The farthest a crew member's centre may stand from the source's and still chop it.</summary>
+    public float CentreReachOf(Resource source) => ReachOf(source) + CrewMembers.BodyRadius;
 
     public static ChopRing Build(SceneBuilder scene, LevelManager ledger)
     {
@@ -77,15 +80,18 @@ public sealed class ChopRing : Component
             {
                 touch = capsule.IsTrigger ? MathF.Max(touch, capsule.Radius) : touch;
             }
-            reaches[i] = touch + CrewMembers.TouchRadius - Margin;
+            // Upright volumes met at the touch zone's height: the contact is a circle on the ground.
+            reaches[i] = touch + CrewMembers.TouchRadius - CrewMembers.BodyRadius;
         }
     }
 
     protected override void OnLateFrame()
     {
-        var leader = Leader();
+        // With the crew's capacity used up nobody starts chopping, so no ring promises it.
+        var leader = levelManager.GetIsFilled() ? null : Leader();
         Shown = null;
         InReach = false;
+        ShowsChopping = false;
         if (leader is not null)
         {
             var from = leader.Transform.Position;
@@ -99,19 +105,21 @@ public sealed class ChopRing : Component
                 }
                 var at = source.Transform.Position;
                 var gap = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(at.X, at.Z)) - reaches[i];
-                if (gap < best && gap <= ShowWithin)
+                // The source being chopped keeps the ring; otherwise the one the body reaches deepest into.
+                var chopped = leader.isChoping && leader.currentResource == source;
+                if (chopped || (gap < best && gap <= CrewMembers.BodyRadius && !ShowsChopping))
                 {
                     best = gap;
                     Shown = source;
-                    InReach = gap <= 0 || leader.currentResource == source;
-                    var place = at + new Vector3(0, 0.04f, 0);
-                    ring.Transform.Position = place;
+                    InReach = gap <= CrewMembers.BodyRadius;
+                    ShowsChopping = chopped;
+                    ring.Transform.Position = at + new Vector3(0, 0.04f, 0);
                     ring.Transform.LocalScale = new Vector3(reaches[i], 1, reaches[i]);
                 }
             }
         }
         ring.SceneObject.SetActive(Shown is not null);
-        ring.Materials = InReach ? inReachLook : nearLook;
+        ring.Materials = ShowsChopping ? inReachLook : nearLook;
     }
 
     private Player? Leader()

@@ -20,8 +20,14 @@ internal static class ResourceSources
 {
     private const byte SeeThroughAlpha = 90;
 
-    /// <summary>How far beyond a source's body a crew member still reaches it.</summary>
+    /// <summary>How far beyond a bush's or a rock's body a crew member still reaches it.</summary>
     public const float Reach = 0.7f;
+
+    /// <summary>
+    /// How far beyond a trunk a crew member still reaches the tree: seen from the camera's height a tree is its crown,
+    /// which spreads about 1.6 round the trunk, and a newcomer who stops under its edge means to chop it.
+    /// </summary>
+    public const float TreeReach = 1.0f;
 
     private static readonly Template LeavesBurst = Burst("Leaves burst", ParticleLooks.LeavesAndChips);
     private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticleLooks.Sparkles);
@@ -47,7 +53,8 @@ internal static class ResourceSources
         struck.AddComponent(body);
         // The reach around the body: seen from the camera's height, a crew member that looks against a source
         // may stand most of a step short of it in depth, and still means to chop it.
-        struck.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = body.Radius + Reach, Height = body.Height + (2 * Reach), Center = body.Center });
+        var reach = kind == SourceKind.Tree ? TreeReach : Reach;
+        struck.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = body.Radius + reach, Height = body.Height + (2 * reach), Center = body.Center });
         var bottom = struck.AddComponent(SeeThrough(struck));
         struck.AddComponent(new Animator { Controller = Shake() });
         var resource = struck.AddComponent(new Resource

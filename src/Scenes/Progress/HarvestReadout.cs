@@ -29,6 +29,8 @@ public sealed class HarvestReadout : Component
         {
             captions[percent] = CaptionFor(level, percent);
         }
+        // The longest caption first, so that the text's buffer never has to grow as the share climbs.
+        caption.Value = captions[^1];
     }
 
     protected override void OnLateFrame()

@@ -3,14 +3,15 @@ using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Platform.Physics;
+using TimberTide.Scenes.Crew;
 using TimberTide.Scenes.Island;
 
 namespace TimberTide.Game.Tests.Scenes;
 
 /// <summary>
-/// The first island as built, with real physics: the ring round a source is the reach from which a leader that
-/// stands still chops it. Inside its edge the leader chops and the ring is bright; beyond it nothing starts and the
-/// ring stays faint.
+/// The first island as built, with real physics: the ring round a source is where the body of a leader that stands
+/// still must reach to chop it. With the body on its edge the leader chops and the ring is bright; a body that stands
+/// clear of it starts nothing, and no ring shows there to promise otherwise.
 /// </summary>
 public class ChopRingTests
 {
@@ -59,8 +60,9 @@ public class ChopRingTests
         }
 
         // Far off, where another source may be nearer: nothing of this one.
-        Assert.Equal((false, false, false), StandAt(reach + ChopRing.ShowWithin + 1));
-        Assert.Equal((false, true, false), StandAt(reach + 0.5f));
+        Assert.Equal((false, false, false), StandAt(reach + 2.6f));
+        Assert.Equal((false, false, false), StandAt(reach + CrewMembers.BodyRadius + 0.05f));
+        Assert.Equal((true, true, true), StandAt(reach + CrewMembers.BodyRadius - 0.05f));
         Assert.Equal((true, true, true), StandAt(reach - 0.05f));
         Assert.Equal((true, true, true), StandAt(seenRadius + NewcomerGap));
         Assert.Equal(0, engine.Log.ErrorCount);
