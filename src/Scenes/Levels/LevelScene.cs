@@ -50,7 +50,7 @@ public static class LevelScene
         main.Transform.LookAt(LevelLayout.Berth);
 
         BuildIsland(scene, layout, names, recipe.WithArt);
-        Crewmates.Build(scene, layout);
+        var navigation = Crewmates.Build(scene, layout);
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");
@@ -59,6 +59,7 @@ public static class LevelScene
         var soundCues = scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
         var seaCues = scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
         var chopRing = ChopRing.Build(scene, ledger);
+        var wayBack = WayBackArrow.Build(scene, ledger, LevelLayout.DropAreaCentre, navigation);
         var hints = level == 1 ? Hints.Hints.Build(scene, ledger, hud.Controller, LevelLayout.DropAreaCentre) : null;
 
         var crew = new List<Player>();
@@ -111,7 +112,7 @@ public static class LevelScene
         {
             scene.Add(ResourceSources.Build(kind, index++, position, yaw, names)).GetComponentsInChildren(sources, includeInactive: true);
         }
-        chopRing.sources = soundCues.sources = sources;
+        chopRing.sources = soundCues.sources = wayBack.sources = sources;
         hints?.sources = sources;
         soundCues.pawns = Pawns.Build(scene, level, layout, names);
     }
