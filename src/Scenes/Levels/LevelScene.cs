@@ -115,6 +115,7 @@ public static class LevelScene
         chopRing.sources = soundCues.sources = wayBack.sources = sources;
         hints?.sources = sources;
         soundCues.pawns = Pawns.Build(scene, level, layout, names);
+        scene.Create("Fight see-through").AddComponent(new FightSeeThrough { levelManager = ledger, sources = sources, pawns = soundCues.pawns });
     }
 
     private static void BuildIsland(SceneBuilder scene, LevelLayout layout, StringManager names, bool withArt)
