@@ -23,6 +23,9 @@ public sealed class WayBackArrow : Component
     /// <summary>How far ahead of the leader's feet, towards the dock, the arrow lies.</summary>
     public const float Ahead = 1.1f;
 
+    // Just over the dock's planks (at 0.1), so the arrow shows on the beach and on the dock alike.
+    private const float Lift = 0.11f;
+
     // The way is planned again a few times a second, and at once when the leader reaches the turn it pointed at.
     private const float ReplanSeconds = 0.25f;
     private const float TurnReached = 0.8f;
@@ -54,6 +57,7 @@ public sealed class WayBackArrow : Component
     {
         var root = scene.Create("Way back");
         var arrow = Parts.Add(root, "Arrow", Glyph, Vector3.Zero);
+        arrow.Transform.LocalScale = new Vector3(1.25f);
         arrow.SetActive(false);
         return root.AddComponent(new WayBackArrow { levelManager = ledger, arrow = arrow, dock = dock, navigation = navigation });
     }
@@ -76,7 +80,7 @@ public sealed class WayBackArrow : Component
             }
             var way = VectorRules.Normalize((turn - feet) with { Y = 0 });
             way = way == Vector3.Zero ? VectorRules.Normalize((dock - feet) with { Y = 0 }) : way;
-            arrow.Transform.Position = feet + (way * Ahead);
+            arrow.Transform.Position = (feet + (way * Ahead)) with { Y = Lift };
             arrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(way.X, way.Z));
         }
         else
