@@ -43,6 +43,8 @@ public sealed class FightSeeThrough : Component
         {
             // The source's whole drawn shape, crown and all, as it stands when the island starts.
             var root = sources[i].Transform.Parent?.SceneObject ?? sources[i].SceneObject;
+            renderers.Clear();
+            triggers.Clear();
             root.GetComponentsInChildren(renderers);
             var shape = Bounds.Empty;
             foreach (var renderer in renderers)

@@ -51,6 +51,8 @@ public class FightSeeThroughTests
         var camera = Camera.Main(engine)!;
         var covered = new List<string>();
         var fought = 0;
+        var throughCover = 0;
+        var stray = new List<string>();
         for (var frame = 0; frame < 60 * 20 && !pawn.isDead; frame++)
         {
             game.Frames(1);
@@ -59,6 +61,7 @@ public class FightSeeThroughTests
                 continue;
             }
             fought++;
+            throughCover += cover.bottom.isOriginalMaterials ? 0 : 1;
             if (fought == 20)
             {
                 // Watching the fight through the sources adds nothing to what the fight's frames allocate.
@@ -69,20 +72,32 @@ public class FightSeeThroughTests
                 watcher.Enabled = true;
                 Assert.Equal(unwatched, watched);
             }
-            // Every source drawn over a fighter, nearer the camera than the fighter, shows through.
-            foreach (var fighter in (Vector3[])[leader.Transform.Position, pawn.Transform.Position])
+            // Every source drawn over a fighter, nearer the camera than the fighter, shows through; no other does,
+            // but for those the leader stands behind.
+            Vector3[] fighters = [leader.Transform.Position, pawn.Transform.Position];
+            for (var i = 0; i < sources.Count; i++)
             {
-                for (var i = 0; i < sources.Count; i++)
+                if (sources[i].IsDestroyed)
                 {
-                    if (!sources[i].IsDestroyed && Covers(camera, sources[i], fighter + new Vector3(0, 0.6f, 0)) && sources[i].bottom.isOriginalMaterials)
-                    {
-                        covered.Add($"frame {frame}: {sources[i].Transform.Parent!.SceneObject.Name} covers a fighter at {fighter}");
-                    }
+                    continue;
+                }
+                var name = sources[i].Transform.Parent!.SceneObject.Name;
+                if (sources[i].bottom.isOriginalMaterials && fighters.Any(f => Covers(camera, sources[i], f + new Vector3(0, 0.6f, 0), 0.2f)))
+                {
+                    covered.Add($"frame {frame}: {name} covers a fighter");
+                }
+                if (!sources[i].bottom.isOriginalMaterials && Volume(sources[i]) is not { isInTrigger: true }
+                    && !fighters.Any(f => Covers(camera, sources[i], f + new Vector3(0, 0.6f, 0), -0.1f) || Covers(camera, sources[i], f + new Vector3(0, 1.6f, 0), -0.1f)))
+                {
+                    stray.Add($"frame {frame}: {name} shows through, covering no fighter");
                 }
             }
         }
         Assert.True(fought > 30, $"the fight lasted {fought} frames");
+
+        Assert.True(throughCover > fought * 0.8f, $"the cover showed through for {throughCover} of the fight's {fought} frames");
         Assert.Empty(covered);
+        Assert.Empty(stray);
         Assert.True(pawn.isDead, "the leader won the fight");
         Assert.False(cover.IsDestroyed || cover.isDestroying);
 
@@ -107,8 +122,9 @@ public class FightSeeThroughTests
         body.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
     }
 
-    // Whether the source, as drawn, lies over the point on the screen and nearer the camera than the point.
-    private static bool Covers(Camera camera, Resource source, Vector3 point)
+    // Whether the source, as drawn, lies over the point on the screen and nearer the camera than the point; the
+    // share of its outline's size taken off each side (or, below 0, added).
+    private static bool Covers(Camera camera, Resource source, Vector3 point, float inset)
     {
         var renderers = new List<MeshRenderer>();
         source.Transform.Parent!.SceneObject.GetComponentsInChildren(renderers);
@@ -126,8 +142,7 @@ public class FightSeeThroughTests
             }
         }
         var at = camera.WorldToScreenPoint(point);
-        // Well inside the drawn shape's outline on the screen, not at its edge.
-        var inset = (max - min) * 0.2f;
-        return at.X > min.X + inset.X && at.X < max.X - inset.X && at.Y > min.Y + inset.Y && at.Y < max.Y - inset.Y && near < at.Z;
+        var margin = (max - min) * inset;
+        return at.X > min.X + margin.X && at.X < max.X - margin.X && at.Y > min.Y + margin.Y && at.Y < max.Y - margin.Y && near < at.Z;
     }
 }
