@@ -5,7 +5,9 @@ using TimberTide.Game.Progress.Names;
 using TimberTide.Game.Tests.CrewRigs;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.Physics;
 using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Levels;
 using TimberTide.Scenes.Menus;
 
 namespace TimberTide.Game.Tests.Scenes;
@@ -25,10 +27,14 @@ public class WayBackArrowTests
 
     private sealed class FirstIsland
     {
-        public FirstIsland()
+        public FirstIsland(int level = 1)
         {
             Menu = PauseMenu.Install(Game.Engine);
             Game.StartGame();
+            if (level != 1)
+            {
+                Engine.LoadNow($"Level {level}.1");
+            }
             var names = Engine.FindComponent<StringManager>()!;
             for (var frame = 0; frame < 60 * 30 && Engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
             {
@@ -137,6 +143,30 @@ public class WayBackArrowTests
         Assert.False(island.Arrow.Showing);
         island.Hold(1f, Key.W);
         Assert.False(island.Arrow.Showing);
+    }
+
+    [Fact]
+    public void Across_the_lagoon_the_arrow_leads_round_it_to_the_dock()
+    {
+        // The fifth island is a ring round a lagoon; the leader stands on its far side with a full hold.
+        var island = new FirstIsland(level: 5);
+        var shape = LevelLayout.For(5).Shape;
+        var far = shape.Point(0.15f, (shape.Inner(0.15f) + shape.Outer(0.15f)) * 0.5f);
+        island.Leader.Transform.Position = far with { Y = island.Leader.Transform.Position.Y };
+        island.Leader.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        island.Game.Frames(5);
+        island.Leader.IncreaseWoodAmount(island.Leader.capacity);
+        island.Game.Frames(2);
+        Assert.True(island.Arrow.Showing);
+        // Straight to the dock lies across the lagoon, where a player walking the straight way is stopped for good.
+        var acrossTheWater = Enumerable.Range(0, 50).Select(i => Vector3.Lerp(far, island.Dock, i / 50f)).Any(point =>
+        {
+            var offset = point - shape.Centre;
+            return new Vector2(offset.X, offset.Z).Length() < shape.Inner(MathF.Atan2(offset.X, offset.Z));
+        });
+        Assert.True(acrossTheWater);
+
+        Assert.True(island.FollowTheArrow(45), $"following the arrow, the leader ended at {island.Leader.Transform.Position}");
     }
 
     [Fact]
