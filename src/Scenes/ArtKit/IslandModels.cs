@@ -114,8 +114,8 @@ public static class IslandModels
     }
 
     /// <summary>
-    /// A level's island: grass to the walls' line, a beach beyond it that slopes into the shallows, round the
-    /// middle a lagoon's beach or a volcano's cone, strewn with rocks, tufts, flowers and shells; in the mood's colours.
+    /// A level's island: grass, then a beach that ends where the shore walls stop the crew and drops into the sea,
+    /// round the middle a lagoon's beach or a volcano's cone, strewn with rocks, tufts, flowers and shells; in the mood's colours.
     /// </summary>
     internal static Template Island(IslandShape shape, IslandMood mood) => new($"Island {mood.Name}", () =>
     {
@@ -130,8 +130,8 @@ public static class IslandModels
             var inner = shape.Inner(angle);
             var outer = shape.Outer(angle);
             var position = beach
-                ? shape.Point(angle, outer + 0.2f + (random.NextSingle() * 1.4f)) with { Y = -0.05f }
-                : shape.Point(angle, float.Lerp(inner + 1.2f, outer - 0.8f, MathF.Sqrt(random.NextSingle())));
+                ? shape.Point(angle, outer + SandFrom + 0.2f + (random.NextSingle() * (WetFrom - SandFrom - 0.5f))) with { Y = -0.05f }
+                : shape.Point(angle, float.Lerp(inner + 1.2f - GrassTo, outer + GrassTo - 0.2f, MathF.Sqrt(random.NextSingle())));
             // Nothing lies on the way to the dock, where a stone would look like what blocks the crew.
             if (MathF.Abs(position.X) < 4.5f && position.Z < -8f)
             {
@@ -155,8 +155,13 @@ public static class IslandModels
         .Cylinder(new Vector3(-0.02f, 0, 0.09f), 0.05f, 0, 0.38f, 3, mood.GrassDark, Parts.Pitch(15))
         .Build();
 
-    // Rings round the shore, as (distance beyond the walls' inner face, height) with the colour up to the next.
-    private static readonly (float Beyond, float Height)[] Shore = [(-1f, 0f), (-0.8f, -0.05f), (1.8f, -0.05f), (4.5f, -0.8f), (9f, -3f)];
+    // Rings round the shore, as (distance beyond the walls' inner face, height) with the colour up to the next. The
+    // walls stop a crew member's middle a body's half-width inside their face: the dry sand ends there and the beach
+    // drops steeply into the sea (at y = -0.45), so the feet stand at the water's edge and no sand lies out of reach.
+    private const float GrassTo = -2f;
+    private const float SandFrom = -1.8f;
+    private const float WetFrom = -0.4f;
+    private static readonly (float Beyond, float Height)[] Shore = [(GrassTo, 0f), (SandFrom, -0.05f), (WetFrom, -0.05f), (0.4f, -0.9f), (6f, -3f)];
 
     private static Mesh IslandMesh(IslandShape shape, IslandMood mood)
     {
@@ -184,14 +189,14 @@ public static class IslandModels
             }
             if (!shape.HasMiddle)
             {
-                var (p, q) = (At(a, outerA - 1f, 0), At(b, outerB - 1f, 0));
+                var (p, q) = (At(a, outerA + GrassTo, 0), At(b, outerB + GrassTo, 0));
                 builder.Triangle(shape.Centre, p, q, mood.Grass, shape.Centre - (Vector3.UnitY * 10));
                 continue;
             }
             if (shape.MiddleIsPeak)
             {
                 // A cone of dark rock, rising from the grass's edge, steep to a crater that glows.
-                Band(innerA, innerB, 0, outerA - 1f, outerB - 1f, 0, mood.Grass);
+                Band(innerA, innerB, 0, outerA + GrassTo, outerB + GrassTo, 0, mood.Grass);
                 Band(innerA, innerB, 0, innerA - 1.2f, innerB - 1.2f, 1.2f, mood.Rock);
                 Band(innerA - 1.2f, innerB - 1.2f, 1.2f, innerA * 0.42f, innerB * 0.42f, 6.5f, Rgba.Lerp(mood.Rock, Palette.Iron, 0.3f));
                 Band(innerA * 0.42f, innerB * 0.42f, 6.5f, innerA * 0.3f, innerB * 0.3f, 6.1f, mood.Rock);
@@ -199,12 +204,14 @@ public static class IslandModels
             }
             else
             {
-                // The lagoon's own beach, sloping into its water.
-                Band(innerA + 1f, innerB + 1f, 0, outerA - 1f, outerB - 1f, 0, mood.Grass);
-                Band(innerA + 1f, innerB + 1f, 0, innerA + 0.8f, innerB + 0.8f, -0.05f, mood.GrassDark);
-                Band(innerA + 0.8f, innerB + 0.8f, -0.05f, innerA - 1.2f, innerB - 1.2f, -0.05f, mood.Sand);
-                Band(innerA - 1.2f, innerB - 1.2f, -0.05f, innerA - 3.5f, innerB - 3.5f, -0.8f, mood.WetSand);
-                Band(innerA - 3.5f, innerB - 3.5f, -0.8f, innerA * 0.3f, innerB * 0.3f, -2.2f, shore[3]);
+                // The lagoon's own beach, the shore's rings turned inwards, into its water.
+                Band(innerA - GrassTo, innerB - GrassTo, 0, outerA + GrassTo, outerB + GrassTo, 0, mood.Grass);
+                for (var ring = 0; ring < Shore.Length - 2; ring++)
+                {
+                    var (near, far) = (Shore[ring], Shore[ring + 1]);
+                    Band(innerA - near.Beyond, innerB - near.Beyond, near.Height, innerA - far.Beyond, innerB - far.Beyond, far.Height, shore[ring]);
+                }
+                Band(innerA - Shore[^2].Beyond, innerB - Shore[^2].Beyond, Shore[^2].Height, innerA * 0.3f, innerB * 0.3f, -2.2f, shore[3]);
             }
         }
         return builder.Build();

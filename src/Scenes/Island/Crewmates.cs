@@ -36,13 +36,13 @@ internal static class Crewmates
     }
 
     /// <summary>The surface, and the level's crewmates waiting to come ashore with the crew.</summary>
-    public static void Build(SceneBuilder scene, LevelLayout layout)
+    public static NavMeshSurface Build(SceneBuilder scene, LevelLayout layout)
     {
-        Surface(scene, layout);
+        var surface = Surface(scene, layout);
         var count = CountFor(layout.Level);
         if (count == 0)
         {
-            return;
+            return surface;
         }
         var group = scene.Create("Crewmates");
         var landing = group.AddComponent<CrewmateLanding>();
@@ -53,6 +53,7 @@ internal static class Crewmates
             crewmate.SetActive(false);
             landing.crewmates.Add(crewmate.GetComponent<Crewmate>()!);
         }
+        return surface;
     }
 
     private static SceneObject Crewmate(int index)

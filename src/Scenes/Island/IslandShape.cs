@@ -138,7 +138,8 @@ internal sealed class IslandShape
     /// </summary>
     public List<(Vector3 From, Vector3 To)> Walls(float dockGapHalf)
     {
-        const int Count = 64;
+        // Along the same rays as the drawn shore, so the walls bend where the beach does.
+        const int Count = Samples;
         var ring = new List<Vector3>(Count);
         var gapAfter = -1;
         for (var i = 0; i < Count; i++)
@@ -175,7 +176,7 @@ internal sealed class IslandShape
     /// </summary>
     public List<(Vector3 From, Vector3 To, float Depth)> MiddleFill()
     {
-        const int Count = 64;
+        const int Count = Samples;
         var fill = new List<(Vector3, Vector3, float)>(HasMiddle ? Count : 0);
         for (var i = 0; HasMiddle && i < Count; i++)
         {

@@ -50,7 +50,7 @@ public static class LevelScene
         main.Transform.LookAt(LevelLayout.Berth);
 
         BuildIsland(scene, layout, names, recipe.WithArt);
-        Crewmates.Build(scene, layout);
+        var navigation = Crewmates.Build(scene, layout);
         var hud = Hud.Build(scene, names, level);
 
         var ledgerObject = scene.Create("Level manager");
@@ -60,6 +60,7 @@ public static class LevelScene
         var soundCues = scene.Create("Sound cues").AddComponent(new Sound.SoundCues { levelManager = ledger, uiController = hud.Controller });
         var seaCues = scene.Create("Sea sound cues").AddComponent<Sound.SeaSoundCues>();
         var chopRing = ChopRing.Build(scene, ledger);
+        var wayBack = WayBackArrow.Build(scene, ledger, LevelLayout.DropAreaCentre, navigation);
         var hints = level == 1 ? Hints.Hints.Build(scene, ledger, hud.Controller, LevelLayout.DropAreaCentre) : null;
 
         var crew = new List<Player>();
@@ -112,9 +113,10 @@ public static class LevelScene
         {
             scene.Add(ResourceSources.Build(source.Kind, source.Spot, source.Position, source.Yaw, names)).GetComponentsInChildren(sources, includeInactive: true);
         }
-        chopRing.sources = soundCues.sources = sources;
+        chopRing.sources = soundCues.sources = wayBack.sources = sources;
         hints?.sources = sources;
         soundCues.pawns = Pawns.Build(scene, level, layout, names);
+        scene.Create("Fight see-through").AddComponent(new FightSeeThrough { levelManager = ledger, sources = sources, pawns = soundCues.pawns });
     }
 
     private static void BuildIsland(SceneBuilder scene, LevelLayout layout, StringManager names, bool withArt)

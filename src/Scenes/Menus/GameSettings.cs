@@ -23,6 +23,7 @@ public sealed class GameSettings
     public const string HapticsKey = "settings.haptics";
     public const string KeyIconsKey = "settings.keyIcons";
     public const string RecordReplaysKey = "settings.recordReplays";
+    public const string WayBackArrowKey = "settings.wayBackArrow";
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080)];
@@ -54,6 +55,9 @@ public sealed class GameSettings
     /// <summary>Whether each session's input is recorded into the replays folder (from the next start).</summary>
     public bool RecordReplays { get; private set; } = true;
 
+    /// <summary>Whether an arrow at the leader's feet points to the dock once the hold is full or the crew can sail.</summary>
+    public bool WayBackArrow { get; private set; } = true;
+
     /// <summary>Reads every setting from the store.</summary>
     public static GameSettings Load(IPreferenceStore store, DebugLog log)
     {
@@ -68,6 +72,7 @@ public sealed class GameSettings
         settings.Haptics = ReadFlag(store, log, HapticsKey, settings.Haptics);
         settings.KeyIcons = ReadFlag(store, log, KeyIconsKey, settings.KeyIcons);
         settings.RecordReplays = ReadFlag(store, log, RecordReplaysKey, settings.RecordReplays);
+        settings.WayBackArrow = ReadFlag(store, log, WayBackArrowKey, settings.WayBackArrow);
         return settings;
     }
 
@@ -94,6 +99,8 @@ public sealed class GameSettings
     public void SetKeyIcons(bool on) => Store(KeyIconsKey, KeyIcons = on);
 
     public void SetRecordReplays(bool on) => Store(RecordReplaysKey, RecordReplays = on);
+
+    public void SetWayBackArrow(bool on) => Store(WayBackArrowKey, WayBackArrow = on);
 
     /// <summary>Puts the settings into the engine's services: volumes, shaking, vibration and the window, where there is one.</summary>
     public void Apply(Engine engine)

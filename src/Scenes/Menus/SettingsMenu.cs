@@ -21,7 +21,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
     /// <summary>Builds the panel, hidden, under the canvas; back closes it and runs the given action.</summary>
     public static SceneObject Build(SceneObject canvas, Action back)
     {
-        var panel = MenuWidgets.CenterPanel(canvas, "Settings", new Vector2(560, 646));
+        var panel = MenuWidgets.CenterPanel(canvas, "Settings", new Vector2(560, 696));
         MenuWidgets.Label(panel, "Heading", "SETTINGS", new Vector2(0, 10), new Vector2(500, 46), 38, MenuWidgets.Gold);
         MenuWidgets.Label(panel, "How to", "LEFT / RIGHT OR CLICK TO CHANGE  -  ESC TO GO BACK", new Vector2(0, 54), new Vector2(520, 20), 16, Rgba.White);
         var settings = panel.AddComponent<SettingsMenu>();
@@ -45,6 +45,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
         Row("VIBRATION", s => OnOff(s.Haptics), (s, _) => s.SetHaptics(!s.Haptics));
         Row("KEY ICONS", s => OnOff(s.KeyIcons), (s, _) => s.SetKeyIcons(!s.KeyIcons));
         Row("RECORD REPLAYS", s => OnOff(s.RecordReplays), (s, _) => s.SetRecordReplays(!s.RecordReplays));
+        Row("WAY BACK ARROW", s => OnOff(s.WayBackArrow), (s, _) => s.SetWayBackArrow(!s.WayBackArrow));
         menu.Items.Add(MenuWidgets.Item(panel, "BACK", top + 6, () =>
         {
             panel.SetActive(false);

@@ -23,6 +23,7 @@ public class GameSettingsTests
         settings.SetCameraShake(false);
         settings.SetHaptics(false);
         settings.SetKeyIcons(true);
+        settings.SetWayBackArrow(false);
 
         var log = new LogRecorder();
         var again = GameSettings.Load(store, new DebugLog().AddSink(log.Add));
@@ -30,6 +31,7 @@ public class GameSettingsTests
         Assert.Equal((35, 0, 100), (again.MasterVolume, again.MusicVolume, again.EffectsVolume));
         Assert.Equal((true, (1600, 900), true), (again.FullScreen, again.WindowSize, again.ShowFrameRate));
         Assert.Equal((false, false, true), (again.CameraShake, again.Haptics, again.KeyIcons));
+        Assert.False(again.WayBackArrow);
         Assert.Equal("<record/>", store.GetString("save"));
         Assert.All(store.Values.Keys.Where(key => key != "save"), key => Assert.StartsWith("settings.", key));
         Assert.Empty(log.Messages);
@@ -43,6 +45,7 @@ public class GameSettingsTests
     [InlineData(GameSettings.WindowSizeKey, "1281x720")]
     [InlineData(GameSettings.WindowSizeKey, "")]
     [InlineData(GameSettings.CameraShakeKey, "True")]
+    [InlineData(GameSettings.WayBackArrowKey, "off")]
     public void A_value_that_cannot_be_read_falls_back_to_its_default_with_a_warning(string key, string text)
     {
         var store = new MemoryPreferenceStore();
