@@ -64,7 +64,8 @@ public static class LevelScene
         var crew = new List<Player>();
         for (var i = 0; i < recipe.CrewSize; i++)
         {
-            var spot = LevelLayout.DropAreaCentre + new Vector3(((i % 3) - 1) * 0.8f, -0.1f, ((i / 3) - 0.5f) * 0.8f);
+            // In the unload square's landward half, so the first push up the screen takes the crew off the pier.
+            var spot = LevelLayout.DropAreaCentre + new Vector3(((i % 3) - 1) * 0.8f, -0.1f, 0.9f - ((i / 3) * 0.8f));
             var player = CrewMembers.Build(i, spot, names, hud.IslandJoystick);
             player.uiController = hud.Controller;
             scene.Add(player.SceneObject).SetActive(false);
@@ -165,7 +166,9 @@ public static class LevelScene
         Parts.Empty(dock, "End rail", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(4, 3, 0.3f), Center = new Vector3(0, 1.5f, 4.1f) });
         var dropArea = dock.Transform.Find(Tags.DropAreaPart)!.SceneObject;
         dropArea.Tag = names.dropAreaTag;
-        dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.5f, 2.4f), Center = new Vector3(0, 1.2f, 0) });
+        // The square's volume reaches from the pier's top edge across the beach to the shore's walls, so a crew
+        // walking down to the dock, on the planks or on the sand beside them, is in.
+        dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6.4f, 2.5f, 4.5f), Center = new Vector3(0, 1.2f, 0.15f) });
 
         var spawns = scene.Create("Spawn points");
         spawns.Tag = StringManager.SpawnPointsTag;
