@@ -166,9 +166,10 @@ public static class LevelScene
         Parts.Empty(dock, "End rail", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(4, 3, 0.3f), Center = new Vector3(0, 1.5f, 4.1f) });
         var dropArea = dock.Transform.Find(Tags.DropAreaPart)!.SceneObject;
         dropArea.Tag = names.dropAreaTag;
-        // The square's volume reaches from the pier's top edge across the beach to the shore's walls, so a crew
-        // walking down to the dock, on the planks or on the sand beside them, is in.
-        dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6.4f, 2.5f, 4.5f), Center = new Vector3(0, 1.2f, 0.15f) });
+        // The square's volume is the whole pier, from its top edge to its end rail, and the sand beside its landward
+        // end up to the shore's walls: a crew walking down to the dock, on the planks or beside them, is in, and one
+        // that walks on stays in until it turns back to the island.
+        dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6.4f, 2.5f, 7.9f), Center = new Vector3(0, 1.2f, 1.85f) });
 
         var spawns = scene.Create("Spawn points");
         spawns.Tag = StringManager.SpawnPointsTag;

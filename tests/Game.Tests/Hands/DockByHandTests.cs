@@ -77,6 +77,8 @@ public class DockByHandTests
         var start = engine.Time.Time;
         hands.Wait(3, () => island.Leader.isInDropArea);
         var took = engine.Time.Time - start;
+        // Held on while the player sees the dock's camera come in: the leader is still in.
+        hands.Wait(0.5);
         island.Release(steer);
 
         Assert.True(island.Leader.isInDropArea, $"from {from} one push left the leader at {island.Position}");
