@@ -16,8 +16,11 @@ namespace TimberTide.Scenes.Island;
 internal sealed class CrewmateLanding : Component
 {
     private const float Period = 0.5f;
-    private const float BesideDistance = 1.5f;
-    private const float KeepClear = 1.2f;
+    private const float BesideDistance = 1.8f;
+    private const float KeepClear = 1.5f;
+
+    /// <summary>How close a crewmate's agent comes to where it is sent; its place keeps that much more room.</summary>
+    public const float StoppingDistance = 0.6f;
 
     public List<Crewmate> crewmates = [];
     public bool isAshore;
@@ -76,7 +79,7 @@ internal sealed class CrewmateLanding : Component
     }
 
     private static bool IsClear(Vector3 camera, Vector3 place, Vector3 followed, Vector3 leader) =>
-        CameraLane.WayOut(camera, leader, place) == Vector3.Zero && CameraLane.WayOut(camera, followed, place) == Vector3.Zero
+        CameraLane.WayOut(camera, leader, place, StoppingDistance) == Vector3.Zero && CameraLane.WayOut(camera, followed, place, StoppingDistance) == Vector3.Zero
         && Vector3.Distance(place, leader) >= KeepClear && Vector3.Distance(place, followed) >= KeepClear;
 
     private void Land(SceneObject? leader)

@@ -38,7 +38,7 @@ public class DockByHandTests
     {
         // How the leader is walked from the pier to a spot (up, then across), and how it comes back.
         { Steer.Keys, 60, 1.0f, 0f, 0f, 0f },
-        { Steer.Keys, 60, 1.5f, -1f, -0.7f, 0f },
+        { Steer.Keys, 60, 1.5f, -1f, 0.7f, 0f },
         { Steer.Keys, 30, 1.5f, 1f, 0.9f, 0f },
         { Steer.Keys, 60, 0.9f, -1f, 0.6f, 0f },
         { Steer.Keys, 30, 1.0f, 1f, 0.55f, 0f },
@@ -75,14 +75,25 @@ public class DockByHandTests
         var towards = square - from;
         island.Press(steer, new Vector2(towards.X, towards.Z));
         var start = engine.Time.Time;
-        hands.Wait(3, () => island.Leader.isInDropArea);
+        // The planks' edge is a slope, not a step to hop over: the feet stay on the planks' height.
+        var highest = float.MinValue;
+        hands.Wait(3, () =>
+        {
+            highest = MathF.Max(highest, island.Position.Y);
+            return island.Leader.isInDropArea;
+        });
         var took = engine.Time.Time - start;
         // Held on while the player sees the dock's camera come in: the leader is still in.
-        hands.Wait(0.5);
+        hands.Wait(0.5, () =>
+        {
+            highest = MathF.Max(highest, island.Position.Y);
+            return false;
+        });
         island.Release(steer);
 
         Assert.True(island.Leader.isInDropArea, $"from {from} one push left the leader at {island.Position}");
         Assert.True(engine.FindComponent<DockView>()!.dockCamera.SceneObject.ActiveSelf);
         Assert.True(took < 2.5, $"from {from} the push took {took:0.00} s");
+        Assert.True(highest < 0.2f, $"from {from} the leader hopped to {highest:0.00}");
     }
 }
