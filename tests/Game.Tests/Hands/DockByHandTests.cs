@@ -96,4 +96,37 @@ public class DockByHandTests
         Assert.True(took < 2.5, $"from {from} the push took {took:0.00} s");
         Assert.True(highest < 0.2f, $"from {from} the leader hopped to {highest:0.00}");
     }
+
+    [Fact]
+    public void Put_ashore_after_a_lost_battle_the_crew_stands_off_the_pier_and_one_push_back_onto_it_unloads()
+    {
+        var island = new IslandByHand();
+        var engine = island.Game.Engine;
+        Assert.True(island.Leader.isInDropArea);
+        // The crew boards from the unload square and sails; the battle is lost and the crew is put ashore.
+        var leader = island.Leader;
+        engine.FindComponent<TimberTide.Game.Progress.SceneStarter>()!.TurnOffPlayersOnIsland();
+        island.Hands.Wait(0.5);
+        var returns = new List<TimberTide.Scenes.Sea.IslandReturn>();
+        foreach (var root in engine.Roots)
+        {
+            root.GetComponentsInChildren(returns, includeInactive: true);
+        }
+        var battle = returns.Single().SceneObject;
+        battle.SetActive(true);
+        island.Hands.Wait(0.5);
+        battle.GetComponent<TimberTide.Game.Sea.ShipBattleLevelManager>()!.SwitchToIsland();
+        island.Hands.Wait(0.5);
+        Assert.Same(leader, island.Leader);
+        Assert.False(island.Leader.isInDropArea, $"ashore at {island.Position}");
+
+        island.Leader.IncreaseWoodAmount(5);
+        island.Press(Steer.Keys, new Vector2(0, -1));
+        island.Hands.Wait(2, () => island.Leader.isInDropArea);
+        island.Release(Steer.Keys);
+
+        Assert.True(island.Leader.isInDropArea, $"the push left the leader at {island.Position}");
+        island.Hands.Wait(1);
+        Assert.Equal(0, island.Leader.currentFilledCapacity);
+    }
 }
