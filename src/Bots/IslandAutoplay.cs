@@ -54,7 +54,7 @@ public partial class IslandAutoplay : EngineSystem
     public const float NoProgressSeconds = 60f;
 
     /// <summary>Leaving the drop area to enter it afresh: this far from its centre, or for this long at most.</summary>
-    private const float LeaveDistance = 3f;
+    private const float LeaveDistance = 5f;
     private const float LeaveSeconds = 4f;
 
     // The island as it stood when the level began: each source's root and the trunk that carries its source.

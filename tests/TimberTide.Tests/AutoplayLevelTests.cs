@@ -80,7 +80,8 @@ public sealed class AutoplayLevelTests : IDisposable
         SaveRecord(crewNumber: 3, crewLevel: 1, folder: "first");
         SaveRecord(crewNumber: 3, crewLevel: 1, folder: "second");
 
-        var runs = await Task.WhenAll(new[] { "first", "second" }.Select(folder => Task.Run(() => Launch("Level 4.1", folder, "--autoplay", "--frames", "3000", "--seed", "5"))));
+        // 45 s: the bot is out harvesting with its hold filling, before its first unload empties it.
+        var runs = await Task.WhenAll(new[] { "first", "second" }.Select(folder => Task.Run(() => Launch("Level 4.1", folder, "--autoplay", "--frames", "2700", "--seed", "5"))));
         var (first, second) = (runs[0], runs[1]);
 
         Assert.True(first.GetProperty("ledger").GetProperty("filledCapacity").GetInt32() > 0, "the crew carried something in the time");

@@ -1,8 +1,10 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
+using TimberTide.Game.Island;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.Island;
 
 namespace TimberTide.Tests;
@@ -10,7 +12,11 @@ namespace TimberTide.Tests;
 /// <summary>What a replay showed, frame by frame: the keys held, where the leader stood and what it did.</summary>
 internal sealed class ReplayWatch : EngineSystem
 {
-    public readonly record struct Sample(double Seconds, string Scene, bool Paused, int Keys, bool Touching, Vector3? Leader, bool Moving, bool Chopping, int Hold, float NearestSource, bool RingShown, bool InReach);
+    public readonly record struct Sample(double Seconds, string Scene, bool Paused, int Keys, bool Touching, Vector3? Leader, bool Moving, bool Chopping, int Hold, float NearestSource, bool RingShown, bool InReach,
+        bool InDropArea, Vector3 Camera, Vector3[] Crew);
+
+    private readonly List<SceneObject> followers = [];
+    private readonly List<Crewmate> crewmates = [];
 
     public List<Sample> Samples { get; } = [];
 
@@ -48,7 +54,30 @@ internal sealed class ReplayWatch : EngineSystem
         }
         Samples.Add(new Sample(seconds, Engine.Scenes.ActiveSceneName, Engine.IsPaused, keys, Engine.Get<TouchInput>().TouchCount > 0,
             leader?.Transform.Position, player?.playerMovement.isMoving == true, player?.isChoping == true, player?.currentFilledCapacity ?? 0,
-            nearest, ring?.Shown is not null, ring?.InReach == true));
+            nearest, ring?.Shown is not null, ring?.InReach == true,
+            player?.isInDropArea == true, Camera.Main(Engine)?.Transform.Position ?? Vector3.Zero, Crew()));
+    }
+
+    /// <summary>Where the others stand: the followers and the crewmates ashore.</summary>
+    private Vector3[] Crew()
+    {
+        followers.Clear();
+        Engine.FindAllWithTag(StringManager.PlayerTag, followers);
+        crewmates.Clear();
+        foreach (var root in Engine.Roots)
+        {
+            root.GetComponentsInChildren(crewmates);
+        }
+        var crew = new Vector3[followers.Count + crewmates.Count];
+        for (var i = 0; i < followers.Count; i++)
+        {
+            crew[i] = followers[i].Transform.Position;
+        }
+        for (var i = 0; i < crewmates.Count; i++)
+        {
+            crew[followers.Count + i] = crewmates[i].Transform.Position;
+        }
+        return crew;
     }
 
     /// <summary>

@@ -17,6 +17,9 @@ public class PlayerMovement : Component
     private const float ReleasedDeflection = 0.05f;
     private const float MovingSpeed = 0.1f;
     private const float UnseenSeconds = 3f;
+    // A follower stepping out of the camera's line goes this much further, so a camera still settling does not
+    // leave it on the lane's edge.
+    private const float StepAsideMargin = 0.35f;
 
     public Joystick joystick = null!;
     public float speed = 3f;
@@ -44,6 +47,9 @@ public class PlayerMovement : Component
     public bool shouldCount;
     public float awayCounter;
 
+    // A follower stepping out of the camera's line to the leader, even from standing still, to stop once clear.
+    private bool isSteppingAside;
+
     public float Speed
     {
         get => speed;
@@ -67,6 +73,7 @@ public class PlayerMovement : Component
     public void StopMoving()
     {
         shouldMove = false;
+        isSteppingAside = false;
         m_rigidbody.Velocity = Vector3.Zero;
     }
 
@@ -123,7 +130,7 @@ public class PlayerMovement : Component
             shouldCount = false;
             awayCounter = 0f;
         }
-        if (!isMoving)
+        if (!isMoving && !isSteppingAside)
         {
             m_rigidbody.Velocity = Vector3.Zero;
         }
@@ -146,28 +153,52 @@ public class PlayerMovement : Component
             m_rigidbody.Velocity = speed * (lookAtTarget!.Position - Transform.Position);
             return;
         }
-        if (!isLeader)
-        {
-            direction = new Vector3(xMove, 0f, zMove);
-        }
         // The leader runs with the joystick; followers run alongside while it is deflected.
-        if (isLeader || direction.Length() >= ReleasedDeflection)
+        if (isLeader)
         {
             m_rigidbody.Velocity = new Vector3(xMove * speed, velocity.Y, zMove * speed);
             playerRotation.lookAtTarget = originalLookAtTarget;
+            return;
         }
-        else if (FindWithTag(stringManager.leaderTag) is not { } leader)
+        direction = new Vector3(xMove, 0f, zMove);
+        var leader = FindWithTag(stringManager.leaderTag);
+        // Anyone standing between the camera and the leader hides it: a follower there steps aside.
+        var wayOut = leader is null || Camera.Main(Engine) is not { } camera
+            ? Vector3.Zero
+            : CameraLane.WayOut(camera.Transform.Position, leader.Transform.Position, Transform.Position, isSteppingAside ? StepAsideMargin : 0f);
+        if (direction.Length() >= ReleasedDeflection)
         {
+            isSteppingAside = false;
+            var aside = wayOut * speed;
+            m_rigidbody.Velocity = new Vector3((xMove * speed) + aside.X, velocity.Y, (zMove * speed) + aside.Z);
+            playerRotation.lookAtTarget = originalLookAtTarget;
+        }
+        else if (leader is null)
+        {
+            isSteppingAside = false;
             // Nobody to close up on: stand still.
             m_rigidbody.Velocity = new Vector3(0f, velocity.Y, 0f);
             playerRotation.lookAtTarget = originalLookAtTarget;
         }
+        else if (wayOut != Vector3.Zero && (!isMoving || Vector3.Distance(Transform.Position, leader.Transform.Position) <= distanceFromLeader))
+        {
+            // Closed up in the camera's line, or left standing in it: out to the side, at a run.
+            playerRotation.lookAtTarget = originalLookAtTarget;
+            m_rigidbody.Velocity = new Vector3(wayOut.X * speed, velocity.Y, wayOut.Z * speed);
+            isSteppingAside = true;
+        }
         else if (Vector3.Distance(Transform.Position, leader.Transform.Position) <= distanceFromLeader)
         {
             playerRotation.lookAtTarget = originalLookAtTarget;
+            if (isSteppingAside)
+            {
+                m_rigidbody.Velocity = new Vector3(0f, velocity.Y, 0f);
+                isSteppingAside = false;
+            }
         }
         else
         {
+            isSteppingAside = false;
             playerRotation.lookAtTarget = leader.Transform;
             var toLeader = VectorRules.Normalize(leader.Transform.Position - Transform.Position);
             m_rigidbody.Velocity = new Vector3(toLeader.X * speed, velocity.Y, toLeader.Z * speed);

@@ -7,6 +7,8 @@ namespace TimberTide.Platform.Input;
 /// The floating on-screen joystick. A touch pressed inside its object's rectangle puts the joystick there; the handle
 /// follows the drag up to <see cref="Radius"/> away; lifting the touch centres it. While no touch holds it, a joystick
 /// that accepts keys reads WASD or the arrows, else the gamepad's left stick. Axes run from -1 to 1 with screen up +1.
+/// A key gives full deflection at once, and a tap shorter than <see cref="KeyStepSeconds"/> is held that long, so
+/// that a quick press still moves a whole step.
 /// </summary>
 public sealed class Joystick : Component, IPointerHandler
 {
@@ -15,6 +17,12 @@ public sealed class Joystick : Component, IPointerHandler
     private Vector2 dragAxes;
     private float pixelsPerUnit = 1f;
     private bool devicesMuted;
+    private Vector2 keyStep;
+    private float keySeconds;
+    private long keysFrame = -1;
+
+    /// <summary>The shortest deflection that a key press gives: a tap moves as far as a press this long.</summary>
+    public const float KeyStepSeconds = 0.25f;
 
     /// <summary>How far the handle travels, in reference units of the canvas.</summary>
     public float Radius { get; set; } = 90f;
@@ -52,15 +60,18 @@ public sealed class Joystick : Component, IPointerHandler
             {
                 return Vector2.Zero;
             }
-            var keys = keyboard?.MoveDirection ?? Vector2.Zero;
-            var device = keys != Vector2.Zero ? keys : gamepad?.MoveDirection ?? Vector2.Zero;
+            var held = keyboard?.MoveDirection ?? Vector2.Zero;
+            var keys = KeyStep(held);
+            var stick = gamepad?.MoveDirection ?? Vector2.Zero;
             if (devicesMuted)
             {
-                // After a reset the keys count again only once they have all been let go.
-                devicesMuted = device != Vector2.Zero;
+                // After a reset the keys count again only once they have all been let go; a tap carried over ends.
+                devicesMuted = held != Vector2.Zero || stick != Vector2.Zero;
+                keyStep = Vector2.Zero;
+                keySeconds = 0f;
                 return Vector2.Zero;
             }
-            return device;
+            return keys != Vector2.Zero ? keys : stick;
         }
     }
 
@@ -70,6 +81,36 @@ public sealed class Joystick : Component, IPointerHandler
         IsHeld = false;
         dragAxes = Vector2.Zero;
         devicesMuted = true;
+        keyStep = Vector2.Zero;
+        keySeconds = 0f;
+    }
+
+    /// <summary>
+    /// The keys held, or while none is, the last ones of a tap let go before its step was done. The time a press has
+    /// lasted is counted once a frame, from the frame that first saw it.
+    /// </summary>
+    private Vector2 KeyStep(Vector2 held)
+    {
+        var time = Engine.Time;
+        if (time.FrameCount != keysFrame)
+        {
+            keysFrame = time.FrameCount;
+            if (held != Vector2.Zero)
+            {
+                keySeconds = keyStep == Vector2.Zero ? time.DeltaTime : keySeconds + time.DeltaTime;
+                keyStep = held;
+            }
+            else if (keyStep != Vector2.Zero && keySeconds < KeyStepSeconds - 1e-4f)
+            {
+                keySeconds += time.DeltaTime;
+            }
+            else
+            {
+                keyStep = Vector2.Zero;
+                keySeconds = 0f;
+            }
+        }
+        return held != Vector2.Zero ? held : keyStep;
     }
 
     protected internal override void OnActivate()

@@ -34,13 +34,14 @@ public static class IslandModels
         .Box(new Vector3(0, 0.11f, 2f), new Vector3(4.02f, 0.03f, 0.12f), Palette.WoodDark)
         .Build();
 
+    // The unload square fills the pier's landward end, where the crew steps on and off it.
     private static readonly Mesh DropMark = new MeshBuilder("Drop area")
-        .Box(new Vector3(0, 0, -1.2f), new Vector3(2.8f, 0.04f, 0.18f), Palette.Mark)
-        .Box(new Vector3(0, 0, 1.2f), new Vector3(2.8f, 0.04f, 0.18f), Palette.Mark)
-        .Box(new Vector3(-1.31f, 0, 0), new Vector3(0.18f, 0.04f, 2.58f), Palette.Mark)
-        .Box(new Vector3(1.31f, 0, 0), new Vector3(0.18f, 0.04f, 2.58f), Palette.Mark)
-        .Box(new Vector3(0, 0, -0.25f), new Vector3(0.3f, 0.04f, 0.9f), Palette.Mark)
-        .TaperedBox(new Vector3(0, -0.02f, 0.45f), new Vector2(0.9f, 0.6f), new Vector2(0.02f, 0.01f), 0.04f, Palette.Mark, Parts.Pitch(0))
+        .Box(new Vector3(0, 0, -1.9f), new Vector3(3.6f, 0.04f, 0.18f), Palette.Mark)
+        .Box(new Vector3(0, 0, 1.9f), new Vector3(3.6f, 0.04f, 0.18f), Palette.Mark)
+        .Box(new Vector3(-1.71f, 0, 0), new Vector3(0.18f, 0.04f, 3.98f), Palette.Mark)
+        .Box(new Vector3(1.71f, 0, 0), new Vector3(0.18f, 0.04f, 3.98f), Palette.Mark)
+        .Box(new Vector3(0, 0, -0.35f), new Vector3(0.4f, 0.04f, 1.2f), Palette.Mark)
+        .TaperedBox(new Vector3(0, -0.02f, 0.6f), new Vector2(1.2f, 0.8f), new Vector2(0.02f, 0.01f), 0.04f, Palette.Mark, Parts.Pitch(0))
         .Build();
 
     private static readonly Mesh Marker = new MeshBuilder("Spawn point")
@@ -82,7 +83,7 @@ public static class IslandModels
     public static readonly Template Dock = new("Dock", static () =>
     {
         var root = Parts.Single("Dock", Pier);
-        Parts.Add(root, Tags.DropAreaPart, DropMark, new Vector3(0, 0.12f, 1.2f));
+        Parts.Add(root, Tags.DropAreaPart, DropMark, new Vector3(0, 0.12f, -1.8f));
         return root;
     });
 

@@ -32,6 +32,12 @@ internal static class CrewMembers
 
     public const int StackPieces = 5;
 
+    /// <summary>
+    /// The island's running speed: half as fast again as a designer's first guess of 3, so a short press carries the
+    /// leader a useful step and a walk across the island does not drag; the pawns stay slower.
+    /// </summary>
+    public const float RunSpeed = 4.5f;
+
     private static readonly Rgba HealthGreen = Rgba.Hex(0x5BD94A);
     private static readonly Rgba Track = new(20, 24, 30, 190);
 
@@ -49,7 +55,7 @@ internal static class CrewMembers
         root.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         root.AddComponent(new SphereCollider { Radius = 0.36f, Center = new Vector3(0, 0.4f, 0) });
         var player = root.AddComponent(new Player { stringManager = names, capacity = 50, woodVisualTemplate = FlyingLog, foodVisualTemplate = FlyingFruit, droppedWoodTemplate = WoodHeap, droppedFoodTemplate = FoodHeap });
-        var movement = root.AddComponent(new PlayerMovement { joystick = joystick, isLeader = leads, stringManager = names, distanceFromLeader = 1.6f });
+        var movement = root.AddComponent(new PlayerMovement { joystick = joystick, speed = RunSpeed, isLeader = leads, stringManager = names, distanceFromLeader = 1.6f });
 
         // Touching things happens through this zone: pick-ups are caught and sources chopped when it meets them.
         // It reaches 0.6 beyond the body, so a crew member that stops a step short of a source still chops it.
@@ -198,7 +204,7 @@ internal static class CrewMembers
             .AddTrigger(names.goToDieEndAnimation)
             .AddTrigger(names.goToLayingAnimation)
             .AddTrigger(names.goToStandUpAnimation)
-            .AddState(names.movement, CrewClips.Locomotion(names.velocityZ, fullSpeed: 3f))
+            .AddState(names.movement, CrewClips.Locomotion(names.velocityZ, fullSpeed: RunSpeed))
             .AddState(names.chopping, chopping)
             .AddState("Die", CrewClips.Die())
             .AddState("Lying", CrewClips.Lie())

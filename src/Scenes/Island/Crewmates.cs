@@ -62,7 +62,7 @@ internal static class Crewmates
         // A kinematic body lets its volume hear the sources, which stand still.
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.1f, Center = new Vector3(0, 0.6f, 0) });
-        var agent = root.AddComponent(new NavMeshAgent { Speed = 4.2f, Acceleration = 14f, AngularSpeed = 540f, StoppingDistance = 1.3f, Radius = 0.4f });
+        var agent = root.AddComponent(new NavMeshAgent { Speed = 5f, Acceleration = 16f, AngularSpeed = 540f, StoppingDistance = CrewmateLanding.StoppingDistance, Radius = 0.4f });
 
         var model = CharacterModels.Crewmate.Build();
         model.Transform.SetParent(root.Transform, keepWorldPose: false);

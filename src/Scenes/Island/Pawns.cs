@@ -60,7 +60,7 @@ internal static class Pawns
         foreach (var (_, position, _) in layout.Sources)
         {
             // The crew lands in peace: nobody guards the sources round the dock.
-            if (Vector3.Distance(position, LevelLayout.DropAreaCentre with { Y = 0 }) > QuietAroundDock)
+            if (Vector3.Distance(position, new Vector3(0, 0, -IslandShape.DockShore)) > QuietAroundDock)
             {
                 sources.Add(position);
             }

@@ -14,7 +14,8 @@ namespace TimberTide.Scenes.Levels;
 internal sealed class LevelLayout
 {
     public static readonly Vector3 DockPosition = new(0, 0, -17);
-    public static readonly Vector3 DropAreaCentre = new(0, 0.12f, -18.2f);
+    // The unload square, on the pier's landward end: the crew steps onto it from the beach and off it onto the beach.
+    public static readonly Vector3 DropAreaCentre = new(0, 0.12f, -15.2f);
     public static readonly Vector3 Berth = new(0, 0, -27);
     public static readonly Vector3 OpenSea = new(0, 0, -70);
 
@@ -120,8 +121,8 @@ internal sealed class LevelLayout
         return source + (inward * step);
     }
 
-    /// <summary>Where the crew steps ashore from the dock.</summary>
-    public static Vector3 Landing => DropAreaCentre with { Y = 0, Z = DropAreaCentre.Z + 5 };
+    /// <summary>Where the crew steps off the pier onto the beach; the sources keep clear of it.</summary>
+    public static readonly Vector3 Landing = new(0, 0, -13.2f);
 
     // The crew walks from the dock into the island: keep that lane free.
     private static bool InDockLane(Vector3 position) => MathF.Abs(position.X) < 3.5f && position.Z < -7f;

@@ -66,7 +66,8 @@ public static class LevelScene
         var crew = new List<Player>();
         for (var i = 0; i < recipe.CrewSize; i++)
         {
-            var spot = LevelLayout.DropAreaCentre + new Vector3(((i % 3) - 1) * 0.8f, -0.1f, ((i / 3) - 0.5f) * 0.8f);
+            // In the unload square's landward half, so the first push up the screen takes the crew off the pier.
+            var spot = LevelLayout.DropAreaCentre + new Vector3(((i % 3) - 1) * 0.8f, -0.1f, 1.1f - ((i / 3) * 0.8f));
             var player = CrewMembers.Build(i, spot, names, hud.IslandJoystick);
             player.uiController = hud.Controller;
             player.capacity = hold;
@@ -165,10 +166,16 @@ public static class LevelScene
         Parts.Empty(dock, "Rail right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 3.2f), Center = new Vector3(2.15f, 1.5f, 2.5f) });
         Parts.Empty(dock, "Wing left", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(-2.9f, 1.5f, 1.05f) });
         Parts.Empty(dock, "Wing right", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(1.6f, 3, 0.6f), Center = new Vector3(2.9f, 1.5f, 1.05f) });
+        // A gentle slope up the planks' edge, so a crew walks onto the pier instead of hopping over a step.
+        Parts.Empty(dock, "Ramp", new Vector3(0, 0.02f, -4.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(0.1f, 0.6f)))
+            .AddComponent(new BoxCollider { Size = new Vector3(4, 0.06f, 0.62f), Center = Vector3.Zero });
         Parts.Empty(dock, "End rail", Vector3.Zero).AddComponent(new BoxCollider { Size = new Vector3(4, 3, 0.3f), Center = new Vector3(0, 1.5f, 4.1f) });
         var dropArea = dock.Transform.Find(Tags.DropAreaPart)!.SceneObject;
         dropArea.Tag = names.dropAreaTag;
-        dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.6f, 2.5f, 2.4f), Center = new Vector3(0, 1.2f, 0) });
+        // The square's volume is the whole pier, from its top edge to its end rail, and the sand beside its landward
+        // end up to the shore's walls: a crew walking down to the dock, on the planks or beside them, is in, and one
+        // that walks on stays in until it turns back to the island.
+        dropArea.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(6.4f, 2.5f, 8.2f), Center = new Vector3(0, 1.2f, 1.7f) });
 
         var spawns = scene.Create("Spawn points");
         spawns.Tag = StringManager.SpawnPointsTag;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Crew;
 using TimberTide.Game.Progress;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
@@ -35,6 +36,8 @@ public sealed class IslandReturn : Component
         {
             var member = sceneStarter.playersOnLand[i];
             member.Transform.Position = landing + new Vector3(((i % 3) - 1) * 0.9f, 0, (i / 3) * 0.9f);
+            // Put ashore off the pier, out of the unload square that it boarded from, so walking onto it counts again.
+            member.GetComponent<Player>()!.isInDropArea = false;
         }
         sceneStarter.TurnOffPlayersOnShip();
         sceneStarter.TurnOnPlayersOnIsland();

@@ -24,7 +24,8 @@ public class LevelSceneTests
     [Fact]
     public void A_warm_frame_of_the_crew_at_work_on_the_first_island_allocates_nothing()
     {
-        var game = PlayingFirstIsland(seconds: 20);
+        // Chopping at the sources, between the first swings and the first unload.
+        var game = PlayingFirstIsland(seconds: 12);
         var ledger = game.Engine.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
         Assert.True(ledger.woodCollected + ledger.foodCollected > 0, "the crew has started harvesting");
 

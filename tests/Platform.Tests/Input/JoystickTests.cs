@@ -189,4 +189,59 @@ public class JoystickTests
         keyboard.SetDown(Key.S, true);
         Assert.Equal(-1, joystick.Vertical, 4);
     }
+
+    [Theory]
+    [InlineData(1, 15)]
+    [InlineData(6, 15)]
+    [InlineData(14, 15)]
+    [InlineData(15, 15)]
+    [InlineData(40, 40)]
+    public void A_key_deflects_fully_at_once_and_a_tap_is_held_for_a_whole_step(int framesHeld, int framesDeflected)
+    {
+        var (scene, joystick) = NewJoystick();
+        var keyboard = scene.Engine.Get<KeyboardState>();
+        var deflected = 0;
+
+        keyboard.SetDown(Key.D, true);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (frame == framesHeld)
+            {
+                keyboard.SetDown(Key.D, false);
+            }
+            scene.Frame();
+            var axes = joystick.Axes;
+            Assert.True(axes == Vector2.Zero || axes == new Vector2(1, 0), $"frame {frame}: {axes}");
+            deflected += axes == Vector2.Zero ? 0 : 1;
+        }
+
+        // A quarter of a second at 60 frames a second is 15 frames.
+        Assert.Equal(framesDeflected, deflected);
+    }
+
+    [Fact]
+    public void A_tap_turns_with_a_new_key_and_a_reset_ends_it()
+    {
+        var (scene, joystick) = NewJoystick();
+        var keyboard = scene.Engine.Get<KeyboardState>();
+        keyboard.SetDown(Key.W, true);
+        scene.Frame();
+        Assert.Equal(new Vector2(0, 1), joystick.Axes);
+        keyboard.SetDown(Key.W, false);
+        scene.Frame();
+        Assert.Equal(new Vector2(0, 1), joystick.Axes);
+        keyboard.SetDown(Key.A, true);
+        scene.Frame();
+        Assert.Equal(new Vector2(-1, 0), joystick.Axes);
+        keyboard.SetDown(Key.A, false);
+        scene.Frame();
+        Assert.Equal(new Vector2(-1, 0), joystick.Axes);
+
+        joystick.Reset();
+        scene.Frame();
+
+        Assert.Equal(Vector2.Zero, joystick.Axes);
+        scene.Frame();
+        Assert.Equal(Vector2.Zero, joystick.Axes);
+    }
 }
