@@ -29,6 +29,10 @@ public sealed class GameSettings
 
     private readonly IPreferenceStore store;
 
+    // The size last given to the window. It is sized again only when this setting changes, so that a window sized
+    // from outside (by its edge, or by the system) keeps its size while the other settings change.
+    private (int Width, int Height)? sizeGiven;
+
     private GameSettings(IPreferenceStore store) => this.store = store;
 
     /// <summary>Volumes in percent, 0 to 100.</summary>
@@ -128,11 +132,15 @@ public sealed class GameSettings
         {
             display.SetFullScreen(FullScreen);
         }
-        if (!FullScreen)
+        if (!FullScreen && WindowSize != sizeGiven)
         {
             display.SetWindowSize(WindowSize.Width, WindowSize.Height);
+            sizeGiven = WindowSize;
         }
     }
+
+    /// <summary>The window opened at a size of its own (given on the command line), which this setting leaves until it changes.</summary>
+    public void WindowSizedElsewhere() => sizeGiven = WindowSize;
 
     private void Store(string key, int value) => store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 

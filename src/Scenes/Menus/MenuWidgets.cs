@@ -9,7 +9,8 @@ namespace TimberTide.Scenes.Menus;
 /// <summary>The look of the menus: dark rounded panels, wide captioned buttons with a gold frame for the chosen one.</summary>
 public static class MenuWidgets
 {
-    public static readonly Rgba Panel = new(22, 36, 54, 225);
+    // Opaque: nothing of the scene behind (a ship, its hull bar) may show through a question or a choice.
+    public static readonly Rgba Panel = new(22, 36, 54, 255);
     public static readonly Rgba ButtonColor = Rgba.Hex(0x2F7FB8);
     public static readonly Rgba Gold = Rgba.Hex(0xFFC93C);
     public static readonly Rgba Dim = new(0, 0, 0, 150);
@@ -32,10 +33,10 @@ public static class MenuWidgets
         return label.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color, OutlineWidth = 3 });
     }
 
-    /// <summary>A panel centred on the screen that takes the touches falling on it.</summary>
-    public static SceneObject CenterPanel(SceneObject parent, string name, Vector2 size)
+    /// <summary>A panel centred on the screen (or moved from the centre by the offset) that takes the touches falling on it.</summary>
+    public static SceneObject CenterPanel(SceneObject parent, string name, Vector2 size, Vector2 offset = default)
     {
-        var panel = Element(parent, name, r => r.Anchor(new Vector2(0.5f), Vector2.Zero, size));
+        var panel = Element(parent, name, r => r.Anchor(new Vector2(0.5f), offset, size));
         panel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
         return panel;
     }

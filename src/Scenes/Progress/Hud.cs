@@ -74,8 +74,7 @@ internal static class Hud
 
         var store = StorePanel(canvasObject, ui, names);
 
-        ui.winScreen = Element(canvasObject, "Win screen", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 360)));
-        ui.winScreen.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        ui.winScreen = MenuWidgets.CenterPanel(canvasObject, "Win screen", new Vector2(560, 360));
         Label(ui.winScreen, "Title", "VICTORY!", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(500, 70), 52, Yellow);
         Label(ui.winScreen, "Coins label", "GOLD WON", new Vector2(0.5f, 0), new Vector2(-90, 140), new Vector2(220, 40), 28, Rgba.White);
         ui.endCoinAmount = Label(ui.winScreen, "Coins", "0", new Vector2(0.5f, 0), new Vector2(120, 140), new Vector2(160, 40), 32, Yellow);
@@ -105,8 +104,7 @@ internal static class Hud
 
     private static StoreManager StorePanel(SceneObject canvas, IslandUIController ui, StringManager names)
     {
-        ui.storePanel = Element(canvas, "Store panel", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 500)));
-        ui.storePanel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        ui.storePanel = MenuWidgets.CenterPanel(canvas, "Store panel", new Vector2(760, 500), new Vector2(0, 40));
         Label(ui.storePanel, "Title", "HARBOUR STORE", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(560, 60), 44, Yellow);
         var store = ui.storePanel.AddComponent(new StoreManager { islandUIController = ui });
 
@@ -201,6 +199,16 @@ internal static class Hud
             Alignment = pivotX switch { 0 => TextAnchor.MiddleLeft, 1 => TextAnchor.MiddleRight, _ => TextAnchor.MiddleCenter },
         });
     }
+
+    /// <summary>The dark edge of a floating text, a sixth of its letters' height and opaque.</summary>
+    public static readonly Rgba FloatingOutline = new(10, 14, 22, 255);
+
+    /// <summary>
+    /// A text that floats up over the world ("+1 gold", a hit, "THE SHIP GROWS!"): its thick, opaque dark edge
+    /// keeps it readable over grass, sand and water alike, also while it fades.
+    /// </summary>
+    public static Text FloatingText(SceneObject node, string value, float fontSize, Rgba color) =>
+        node.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color, OutlineWidth = fontSize / 6, OutlineColor = FloatingOutline });
 
     public static SceneObject Element(SceneObject parent, string name, Action<RectTransform> layout)
     {

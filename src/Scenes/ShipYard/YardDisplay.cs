@@ -86,7 +86,7 @@ internal static class YardDisplay
         var hint = Label(hintBack, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 44), 22, Rgba.White);
 
         var banner = Hud.Element(canvas, "Build banner", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(600, 60)));
-        banner.AddComponent(new Text { Value = "THE SHIP GROWS!", FontSize = 38, Color = Yellow, OutlineWidth = 3 });
+        Hud.FloatingText(banner, "THE SHIP GROWS!", 38, Yellow);
         ui.skeletalBuildAnimation = banner.AddComponent<SkeletonAnimation>()
             .Add(Animation2D.FloatUpAndFade("Start", 1.2f, 40))
             .Add(Animation2D.FloatUpAndFade("Finish", 2.4f, 20))
@@ -140,8 +140,7 @@ internal static class YardDisplay
 
     private static SceneObject Panel2(SceneObject canvas, string name, string title, Rgba color, string message, out Text messageText)
     {
-        var panel = Hud.Element(canvas, name, r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 320)));
-        panel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        var panel = MenuWidgets.CenterPanel(canvas, name, new Vector2(680, 320));
         Label(panel, "Title", title, new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(620, 70), 54, color);
         messageText = Label(panel, "Message", message, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(640, 40), 26, Rgba.White);
         return panel;
