@@ -20,6 +20,7 @@ public sealed class MenuList : Component, IRunsWhilePaused
     private readonly MenuInput input = new();
     private System.Numerics.Vector2 lastPointer;
     private float pointerSettling;
+    private bool opening;
 
     public List<MenuItem> Items { get; } = [];
 
@@ -35,11 +36,19 @@ public sealed class MenuList : Component, IRunsWhilePaused
         input.Reset(Engine);
         pointerSettling = PointerSettleSeconds;
         Select(DefaultIndex, 0);
+        opening = true;
     }
 
     protected override void OnFrame()
     {
         input.Update(Engine);
+        if (opening)
+        {
+            // Again once the panel's own start has run: a store prices its offers as it opens, and the first it
+            // can sell is its main action, not the way out chosen while all were still shut.
+            opening = false;
+            Select(DefaultIndex, 0);
+        }
         FollowPointer();
         // An entry that stops taking presses while chosen (a purchase made, a price out of reach) passes the choice on.
         if (Selected < Items.Count && !Items[Selected].Button.Interactable)
