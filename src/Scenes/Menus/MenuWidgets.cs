@@ -42,9 +42,9 @@ public static class MenuWidgets
     }
 
     /// <summary>The menu on a panel, its buttons stacked from the top at <paramref name="top"/>.</summary>
-    public static MenuList Menu(SceneObject panel, float top, params (string Caption, Action Click)[] buttons)
+    public static FocusList Menu(SceneObject panel, float top, params (string Caption, Action Click)[] buttons)
     {
-        var menu = panel.AddComponent<MenuList>();
+        var menu = panel.AddComponent<FocusList>();
         for (var i = 0; i < buttons.Length; i++)
         {
             menu.Items.Add(Item(panel, buttons[i].Caption, top + (i * (ButtonHeight + ButtonGap)), buttons[i].Click, out _));
@@ -56,20 +56,20 @@ public static class MenuWidgets
     /// Makes buttons built elsewhere (a panel's own) a menu that the keyboard and the pad walk and press as they do
     /// the menus': a gold veil over the button marks the chosen one.
     /// </summary>
-    public static MenuList Focus(SceneObject panel, params Button[] buttons)
+    public static FocusList Focus(SceneObject panel, params Button[] buttons)
     {
-        var menu = panel.AddComponent<MenuList>();
+        var menu = panel.AddComponent<FocusList>();
         foreach (var button in buttons)
         {
             var veil = Element(button.SceneObject, "Chosen", r => r.Stretch(Vector2.Zero, Vector2.One, -6, -6, -6, -6));
             var image = veil.AddComponent(new Image { Color = Gold.WithAlpha(110), Shape = ImageShape.RoundedRectangle, CornerRadius = 24, Enabled = false });
-            menu.Items.Add(new MenuItem(button, image));
+            menu.Items.Add(new FocusItem(button, image));
         }
         return menu;
     }
 
     /// <summary>One button of a menu with its chosen-frame; every click sounds.</summary>
-    public static MenuItem Item(SceneObject panel, string caption, float top, Action click, out Text captionText, Action<int>? adjust = null, float height = ButtonHeight, float width = ButtonWidth)
+    public static FocusItem Item(SceneObject panel, string caption, float top, Action click, out Text captionText, Action<int>? adjust = null, float height = ButtonHeight, float width = ButtonWidth)
     {
         var place = Element(panel, caption, r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(width, height), new Vector2(0.5f, 0)));
         var highlight = Element(place, "Chosen", r => r.Stretch(Vector2.Zero, Vector2.One, -6, -6, -6, -6));
@@ -81,6 +81,6 @@ public static class MenuWidgets
         button.OnClick.Add(click);
         var text = Element(face, "Caption", r => r.Stretch(Vector2.Zero, Vector2.One));
         captionText = text.AddComponent(new Text { Value = caption, FontSize = height * 0.47f, Color = Rgba.White, OutlineWidth = 2 });
-        return new MenuItem(button, frame, adjust);
+        return new FocusItem(button, frame, adjust);
     }
 }

@@ -29,7 +29,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
         MenuWidgets.Label(panel, "Heading", "SETTINGS", new Vector2(0, 10), new Vector2(500, 46), 38, MenuWidgets.Gold);
         MenuWidgets.Label(panel, "How to", "LEFT / RIGHT OR CLICK TO CHANGE  -  ESC TO GO BACK", new Vector2(0, 54), new Vector2(520, 20), 16, Rgba.White);
         var settings = panel.AddComponent<SettingsMenu>();
-        var menu = panel.AddComponent<MenuList>();
+        var menu = panel.AddComponent<FocusList>();
         var top = 82f;
         void Row(string name, Func<GameSettings, string> describe, Action<GameSettings, int> change)
         {

@@ -47,7 +47,7 @@ public sealed class TitleMenu : Component
         }
         // The ship yard is its own scene; the button waits until a build has one.
         shipYardButton.Interactable = Engine.Scenes.Exists(TitleScene.ShipYardScene);
-        mainPanel.GetComponent<MenuList>()!.Select(0, 0);
+        mainPanel.GetComponent<FocusList>()!.Select(0, 0);
         if (Engine.TryGet<StartupNotice>() is { Shown: false } notice)
         {
             noticeText.Value = notice.Text;

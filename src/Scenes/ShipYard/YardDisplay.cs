@@ -32,9 +32,9 @@ internal static class YardDisplay
         SceneObject BuildPanel,
         SceneObject FightPanel,
         Joystick ShipJoystick,
-        MenuItem Menu,
-        IReadOnlyList<MenuItem> FailButtons,
-        IReadOnlyList<MenuItem> WinButtons);
+        FocusItem Menu,
+        IReadOnlyList<FocusItem> FailButtons,
+        IReadOnlyList<FocusItem> WinButtons);
 
     public static Parts Build(SceneBuilder scene, int logs)
     {
@@ -126,13 +126,13 @@ internal static class YardDisplay
     }
 
     // A button with the menus' gold frame behind it, lit while the keys or the pad have it chosen.
-    private static MenuItem FocusButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Rgba color, Vector2 size, float pivotX = 0.5f)
+    private static FocusItem FocusButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Rgba color, Vector2 size, float pivotX = 0.5f)
     {
         const float Rim = 7;
         var framePosition = position - new Vector2((pivotX - 0.5f) * -2 * Rim, 0);
         var frame = Hud.Element(parent, name + " chosen", r => r.Anchor(anchor, framePosition, size + new Vector2(2 * Rim), new Vector2(pivotX, 0.5f)))
             .AddComponent(new Image { Color = MenuWidgets.Gold, Shape = ImageShape.RoundedRectangle, CornerRadius = 26, Enabled = false });
-        return new MenuItem(Hud.Button(parent, name, caption, anchor, position, color, size, pivotX), frame);
+        return new FocusItem(Hud.Button(parent, name, caption, anchor, position, color, size, pivotX), frame);
     }
 
     // Back to the title, where the islands and the yard are chosen.

@@ -179,7 +179,7 @@ public class PanelFocusTests
             framed = yard.IsShown && (yard.FailButtons.Concat(yard.WinButtons).Append(yard.Menu).FirstOrDefault(item => item.Button == yard.FocusedButton)?.Highlight.Enabled ?? false);
             return yard.FocusedButton!;
         }
-        var menus = new List<MenuList>();
+        var menus = new List<FocusList>();
         foreach (var root in game.Engine.Roots)
         {
             root.GetComponentsInChildren(menus);
