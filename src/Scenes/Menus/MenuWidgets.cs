@@ -33,11 +33,15 @@ public static class MenuWidgets
         return label.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color, OutlineWidth = 3 });
     }
 
-    /// <summary>A panel centred on the screen (or moved from the centre by the offset) that takes the touches falling on it.</summary>
+    /// <summary>
+    /// A panel centred on the screen (or moved from the centre by the offset) that takes the touches falling on it,
+    /// shrunk to fit a small or portrait window.
+    /// </summary>
     public static SceneObject CenterPanel(SceneObject parent, string name, Vector2 size, Vector2 offset = default)
     {
         var panel = Element(parent, name, r => r.Anchor(new Vector2(0.5f), offset, size));
         panel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        panel.AddComponent<ShrinkToFit>();
         return panel;
     }
 
