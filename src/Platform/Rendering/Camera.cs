@@ -18,9 +18,9 @@ public sealed class Camera : Component
     /// <summary>
     /// The narrowest width-to-height ratio at which the view keeps <see cref="FieldOfView"/>: on a narrower screen
     /// (a window stood on end) the vertical angle opens so that as much shows across as at this ratio, and a
-    /// portrait window sees the island as wide as a landscape one. 0 keeps the vertical angle at every ratio.
+    /// portrait window sees as wide as a landscape one. 0, as it starts, keeps the vertical angle at every ratio.
     /// </summary>
-    public float NarrowestAspect { get; set; } = 16f / 9f;
+    public float NarrowestAspect { get; set; }
 
     /// <summary>The vertical angle in degrees that the view has on this screen.</summary>
     public float VerticalFieldOfView

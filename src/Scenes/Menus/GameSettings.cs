@@ -83,9 +83,11 @@ public sealed class GameSettings
 
     public void SetFullScreen(bool on) => Store(FullScreenKey, FullScreen = on);
 
+    /// <summary>Chooses the window's size, which the next <see cref="ApplyDisplay"/> gives the window even if it was this already.</summary>
     public void SetWindowSize((int Width, int Height) size)
     {
         WindowSize = size;
+        sizeGiven = null;
         store.SetString(WindowSizeKey, FormattableString.Invariant($"{size.Width}x{size.Height}"));
     }
 

@@ -25,7 +25,7 @@ public static class TitleScene
         ship.Transform.Rotation = EulerAngles.ToQuaternion(new Vector3(0, 60, 0));
         var main = scene.Create("Main camera");
         main.Tag = Camera.MainCameraTag;
-        main.AddComponent(new Camera { FieldOfView = 45, FarClip = 260 });
+        main.AddComponent(new Camera { FieldOfView = 45, FarClip = 260, NarrowestAspect = GameScenes.FramedAspect });
         main.Transform.Position = new Vector3(-2, 6, -16);
         main.Transform.LookAt(new Vector3(-1, 1.5f, 4));
 
