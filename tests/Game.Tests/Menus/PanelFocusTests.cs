@@ -58,8 +58,8 @@ public class PanelFocusTests
             },
             game => Item(Title(game).settingsPanel, "MASTER VOLUME"),
             (Key.Down, Key.Up, game => Item(Title(game).settingsPanel, "MUSIC")),
-            (Key.Enter, game => game.Engine.Get<GameSettings>().MasterVolume == 90),
-            game => Title(game).mainPanel.ActiveSelf && !Title(game).settingsPanel.ActiveSelf),
+            (Key.Enter, game => game.Engine.Get<GameSettings>().MasterVolume == 90 && Title(game).titleLines.TrueForAll(line => !line.ActiveSelf)),
+            game => Title(game).mainPanel.ActiveSelf && !Title(game).settingsPanel.ActiveSelf && Title(game).titleLines.TrueForAll(line => line.ActiveSelf)),
         ["pause"] = new(
             () =>
             {
