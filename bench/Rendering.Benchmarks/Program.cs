@@ -348,7 +348,7 @@ unsafe double MeasureBare(Engine engine)
     }
     var batches = groups.Select(g => (Mesh: gpu.Get(g.Key.Item1), Material: g.Key.Item2, Items: g.Value.ToArray(), Visible: new Matrix4x4[g.Value.Count])).ToArray();
     var white = gpu.Get((TimberTide.Platform.Rendering.Texture?)null);
-    var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClip, camera.FarClip);
+    var projection = Raymath.MatrixPerspective(camera.VerticalFieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClip, camera.FarClip);
     var view = Matrix4x4.Transpose(camera.WorldToCamera * Matrix4x4.CreateScale(1, 1, -1));
     var frustum = camera.Frustum;
     var light = engine.FindComponent<LightSettings>()!;

@@ -170,10 +170,11 @@ public sealed class RaylibWindow : IGameWindow
         {
             renderer.Draw(camera, worldPasses);
         }
+        // Under the interface: a menu or a panel opened over the game covers the read-out, never the other way.
+        frameTimeDisplay.Draw(screen.Width, screen.Height);
         for (var i = 0; i < overlayPasses.Count; i++)
         {
             overlayPasses[i].Draw(engine, screen.Width, screen.Height);
         }
-        frameTimeDisplay.Draw(screen.Width, screen.Height);
     }
 }

@@ -11,6 +11,12 @@ public static class GameScenes
 {
     public const string Loader = "Loader";
 
+    /// <summary>
+    /// The window shape the scenes' cameras are framed for: a narrower window (one stood on end) sees as wide as
+    /// this one, more above and below instead of less on the sides.
+    /// </summary>
+    public const float FramedAspect = 16f / 9f;
+
     /// <summary>Registers the scenes; test worlds may build the levels from smaller recipes.</summary>
     public static void RegisterAll(SceneLoader scenes, Func<int, LevelRecipe>? levelRecipe = null)
     {

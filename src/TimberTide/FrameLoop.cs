@@ -18,6 +18,9 @@ internal sealed class FrameLoop(Engine engine, RaylibWindow? window, ReplayRecor
     /// <summary>The session's clock: the sum of its frames' lengths, which the game's local time follows.</summary>
     public double Seconds { get; private set; }
 
+    /// <summary>Why the last run ended, in words for the log: each way out ends the session the same way.</summary>
+    public string Ending { get; private set; } = "";
+
     /// <summary>Runs until the player quits, the window closes, the replay ends or the limit is reached; gives the frames run.</summary>
     public long Run(long? limit, Func<bool> quitAsked)
     {
@@ -28,7 +31,8 @@ internal sealed class FrameLoop(Engine engine, RaylibWindow? window, ReplayRecor
             var frame = InputFrame.Headless(screen);
             if (window is not null && !window.BeginFrame(out frame))
             {
-                break;
+                Ending = "the window was closed";
+                return frames;
             }
             if (player is null)
             {
@@ -45,6 +49,7 @@ internal sealed class FrameLoop(Engine engine, RaylibWindow? window, ReplayRecor
                     if (!player.Next(out frame))
                     {
                         viewer?.HoldAtEnd();
+                        Ending = "the replay ended";
                         return frames;
                     }
                     // The recorded size, so that the picture matches what the recorded pointer pointed at.
@@ -59,6 +64,7 @@ internal sealed class FrameLoop(Engine engine, RaylibWindow? window, ReplayRecor
             }
             window?.EndFrame();
         }
+        Ending = quitRequest.IsRequested ? "QUIT was chosen" : quitAsked() ? "the system asked it to end" : "its frames were run";
         return frames;
     }
 

@@ -223,6 +223,7 @@ internal static class GameHost
             using (window)
             {
                 var frames = RunFrames(loop, options.Frames);
+                log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The session ends after {frames} frames: {loop.Ending}."));
                 recorder?.Dispose();
                 levelLog?.Finish(complete: false);
                 var preferences = engine.Get<IPreferenceStore>();

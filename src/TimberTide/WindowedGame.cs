@@ -36,6 +36,10 @@ internal static class WindowedGame
         {
             engine.Get<GameSettings>().ApplyDisplay(engine);
         }
+        else
+        {
+            engine.Get<GameSettings>().WindowSizedElsewhere();
+        }
     }
 
     /// <summary>

@@ -86,7 +86,7 @@ public sealed class WindowReplayTests : IDisposable
     }
 
     /// <summary>An X server of its own, on a display the system gives.</summary>
-    private sealed class VirtualScreen : IDisposable
+    internal sealed class VirtualScreen : IDisposable
     {
         private readonly Process server;
 

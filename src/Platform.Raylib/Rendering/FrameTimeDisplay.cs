@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using TimberTide.Platform.Diagnostics;
 using Rl = Raylib_cs.Raylib;
@@ -6,7 +7,8 @@ using Rl = Raylib_cs.Raylib;
 namespace TimberTide.Platform.Raylib.Rendering;
 
 /// <summary>
-/// The frame-time read-out at the right edge, above the bottom corner: the last second's median and longest frame
+/// The frame-time read-out at the right edge, above the bottom corner, drawn under the interface so that a menu
+/// or a panel always covers it: the last second's median and longest frame
 /// with the frame rate, and a strip of the recent frames against the 60 and 30 frames-a-second lines. Its text is
 /// written into a fixed buffer, so showing it allocates nothing.
 /// </summary>
@@ -15,6 +17,11 @@ internal sealed unsafe class FrameTimeDisplay
     private const int Recent = 120;
     private const int StripHeight = 50;
     private const float StripMilliseconds = 50;
+    private const float FontSize = 16;
+    // raylib's own font draws nothing smaller.
+    private const float MinimumFontSize = 10;
+    private const float ReferenceWidth = 1280;
+    private const float ReferenceHeight = 720;
 
     private static readonly float[] Lines = [1000f / 60, 1000f / 30];
 
@@ -47,7 +54,7 @@ internal sealed unsafe class FrameTimeDisplay
             sinceText = 0;
             WriteText();
         }
-        var scale = Scale(screenHeight);
+        var scale = Scale(screenWidth, screenHeight);
         var (panelX, panelY, panelWidth, panelHeight) = Area(screenWidth, screenHeight);
         var x = panelX + (4 * scale);
         var y = panelY + (4 * scale);
@@ -56,36 +63,40 @@ internal sealed unsafe class FrameTimeDisplay
         Rl.DrawRectangle(panelX, panelY, panelWidth, panelHeight, new Color(0, 0, 0, 160));
         fixed (byte* bytes = text)
         {
-            Rl.DrawText((sbyte*)bytes, x, y, 16 * scale, Color.White); // fits the strip's width
+            Rl.DrawText((sbyte*)bytes, (int)x, (int)y, (int)MathF.Round(FontSize * scale), Color.White); // fits the strip's width
         }
         var bottom = y + height;
         for (var i = 0; i < filled; i++)
         {
             var ms = recent[(next - filled + i + Recent) % Recent];
-            var bar = (int)(Math.Min(ms, StripMilliseconds) / StripMilliseconds * StripHeight * scale);
+            var bar = Math.Min(ms, StripMilliseconds) / StripMilliseconds * StripHeight * scale;
             var color = ms > FrameTimes.SlowMilliseconds ? new Color(230, 80, 60, 255) : ms > 17.5f ? new Color(240, 200, 60, 255) : new Color(90, 210, 110, 255);
-            Rl.DrawRectangle(x + (i * 2 * scale), bottom - bar, 2 * scale, bar, color);
+            Rl.DrawRectangleV(new Vector2(x + (i * 2 * scale), bottom - bar), new Vector2(2 * scale, bar), color);
         }
         // A static array: a span of constants allocates on every pass in a debug build.
         foreach (var line in Lines)
         {
-            Rl.DrawRectangle(x, bottom - (int)(line / StripMilliseconds * StripHeight * scale), width, scale, new Color(255, 255, 255, 140));
+            Rl.DrawRectangleV(new Vector2(x, bottom - (line / StripMilliseconds * StripHeight * scale)), new Vector2(width, MathF.Max(1, scale)), new Color(255, 255, 255, 140));
         }
     }
 
     /// <summary>
     /// The read-out's panel on a screen of this size: at the right edge, above the bottom corner, clear of the
     /// game's bar along the top, of the buttons in the bottom-left corner and of the hint lines along the bottom.
+    /// It is as large as the interface is (its size at 1280 x 720 times the interface's scale), and never smaller
+    /// than its letters can be read.
     /// </summary>
     public static (int X, int Y, int Width, int Height) Area(int screenWidth, int screenHeight)
     {
-        var scale = Scale(screenHeight);
-        var width = ((Recent * 2) + 8) * scale;
-        var height = (StripHeight + 28 + 8) * scale;
-        return (screenWidth - width - (8 * scale), screenHeight - height - (76 * scale), width, height);
+        var scale = Scale(screenWidth, screenHeight);
+        var width = (int)MathF.Ceiling(((Recent * 2) + 8) * scale);
+        var height = (int)MathF.Ceiling((StripHeight + 28 + 8) * scale);
+        return (screenWidth - width - (int)(8 * scale), screenHeight - height - (int)(76 * scale), width, height);
     }
 
-    private static int Scale(int screenHeight) => Math.Max(1, screenHeight / 540);
+    /// <summary>The interface's scale (as a canvas laid out at 1280 x 720 has it), no less than its smallest letters allow.</summary>
+    public static float Scale(int screenWidth, int screenHeight) =>
+        MathF.Max(MinimumFontSize / FontSize, MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
 
     private void WriteText()
     {

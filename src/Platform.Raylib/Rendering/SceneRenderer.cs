@@ -75,7 +75,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IDisposable
 
         // raylib's 3D mode sets the GL state; its camera is replaced by our own left-handed view at once.
         Rl.BeginMode3D(default);
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClip, camera.FarClip));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.VerticalFieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClip, camera.FarClip));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCamera * MirrorZ));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);

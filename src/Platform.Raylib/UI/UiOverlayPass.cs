@@ -136,15 +136,18 @@ public sealed class UiOverlayPass : IOverlayPass, IUiVisitor, IDisposable
         var position = new Vector2(
             rect.X + ((rect.Width - measured.X) * column * 0.5f),
             rect.Y + ((rect.Height - measured.Y) * row * 0.5f));
-        var outline = text.OutlineWidth * unitScale;
-        if (outline > 0)
+        if (text.OutlineWidth > 0)
         {
+            // At least a pixel, so that a small text keeps its edge; a thick one is drawn from more directions, so
+            // that no gap opens between the copies at the corners of the letters.
+            var outline = MathF.Max(1f, text.OutlineWidth * unitScale);
+            var directions = outline > 2.5f ? 16 : 8;
             var outlineColor = ToColor(text.OutlineColor);
             // The outline fades with the text.
             outlineColor.A = (byte)(outlineColor.A * color.A / 255);
-            for (var i = 0; i < 8; i++)
+            for (var i = 0; i < directions; i++)
             {
-                var angle = i * MathF.PI / 4f;
+                var angle = i * 2f * MathF.PI / directions;
                 font.Draw(text.Utf8, position + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline), size, outlineColor);
             }
         }

@@ -15,6 +15,28 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
 
+    /// <summary>
+    /// The narrowest width-to-height ratio at which the view keeps <see cref="FieldOfView"/>: on a narrower screen
+    /// (a window stood on end) the vertical angle opens so that as much shows across as at this ratio, and a
+    /// portrait window sees as wide as a landscape one. 0, as it starts, keeps the vertical angle at every ratio.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
+
+    /// <summary>The vertical angle in degrees that the view has on this screen.</summary>
+    public float VerticalFieldOfView
+    {
+        get
+        {
+            var aspect = Aspect;
+            if (NarrowestAspect <= 0 || aspect >= NarrowestAspect)
+            {
+                return FieldOfView;
+            }
+            var halfHeight = MathF.Tan(FieldOfView * MathF.PI / 360f) * NarrowestAspect / aspect;
+            return MathF.Atan(halfHeight) * 360f / MathF.PI;
+        }
+    }
+
     public float NearClip { get; set; } = 0.3f;
 
     public float FarClip { get; set; } = 400f;
@@ -32,7 +54,7 @@ public sealed class Camera : Component
 
     /// <summary>Camera space to clip space, depth from 0 at the near plane to 1 at the far plane.</summary>
     public Matrix4x4 Projection =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(VerticalFieldOfView * MathF.PI / 180f, Aspect, NearClip, FarClip);
 
     public Frustum Frustum => new(WorldToCamera * Projection);
 
@@ -67,7 +89,7 @@ public sealed class Camera : Component
     // Half the view's height and width at one unit of depth.
     private (float Height, float Width) HalfExtentsPerDepth()
     {
-        var height = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var height = MathF.Tan(VerticalFieldOfView * MathF.PI / 360f);
         return (height, height * Aspect);
     }
 }

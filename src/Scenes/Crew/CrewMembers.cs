@@ -144,7 +144,7 @@ internal static class CrewMembers
     private static SkeletonAnimation Popup(SceneObject canvas, string caption, Rgba color)
     {
         var popup = Hud.Element(canvas, caption, r => r.Stretch(Vector2.Zero, Vector2.One));
-        popup.AddComponent(new Text { Value = caption, FontSize = 26, Color = color, OutlineWidth = 2 });
+        Hud.FloatingText(popup, caption, 26, color);
         return Hud.TwoStateAnimation(popup, Animation2D.FloatUpAndFade("animation", 0.9f, 30));
     }
 

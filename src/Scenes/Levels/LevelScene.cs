@@ -45,7 +45,7 @@ public static class LevelScene
         }
         var main = scene.Create("Main camera");
         main.Tag = Camera.MainCameraTag;
-        main.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
+        main.AddComponent(new Camera { FieldOfView = 50, FarClip = 260, NarrowestAspect = GameScenes.FramedAspect });
         main.Transform.Position = new Vector3(0, 14, -45);
         main.Transform.LookAt(LevelLayout.Berth);
 

@@ -30,6 +30,10 @@ public sealed class GameSettings
 
     private readonly IPreferenceStore store;
 
+    // The size last given to the window. It is sized again only when this setting changes, so that a window sized
+    // from outside (by its edge, or by the system) keeps its size while the other settings change.
+    private (int Width, int Height)? sizeGiven;
+
     private GameSettings(IPreferenceStore store) => this.store = store;
 
     /// <summary>Volumes in percent, 0 to 100.</summary>
@@ -84,9 +88,11 @@ public sealed class GameSettings
 
     public void SetFullScreen(bool on) => Store(FullScreenKey, FullScreen = on);
 
+    /// <summary>Chooses the window's size, which the next <see cref="ApplyDisplay"/> gives the window even if it was this already.</summary>
     public void SetWindowSize((int Width, int Height) size)
     {
         WindowSize = size;
+        sizeGiven = null;
         store.SetString(WindowSizeKey, FormattableString.Invariant($"{size.Width}x{size.Height}"));
     }
 
@@ -135,11 +141,15 @@ public sealed class GameSettings
         {
             display.SetFullScreen(FullScreen);
         }
-        if (!FullScreen)
+        if (!FullScreen && WindowSize != sizeGiven)
         {
             display.SetWindowSize(WindowSize.Width, WindowSize.Height);
+            sizeGiven = WindowSize;
         }
     }
+
+    /// <summary>The window opened at a size of its own (given on the command line), which this setting leaves until it changes.</summary>
+    public void WindowSizedElsewhere() => sizeGiven = WindowSize;
 
     private void Store(string key, int value) => store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TimberTide.Platform;
+using TimberTide.Platform.Input;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.Storage;
 using TimberTide.Platform.UI;
@@ -24,8 +25,9 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
     private const float NoticeSeconds = 5f;
     private static readonly Rgba Warning = Rgba.Hex(0xFF6B5B);
 
-    private readonly MenuInput input = new();
+    private readonly FocusInput input = new();
     private float noticeLeft;
+    private bool keepHeld;
 
     /// <summary>Puts the pause menu into the engine, for every scene from now on.</summary>
     public static PauseMenu Install(Engine engine)
@@ -58,7 +60,11 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
 
     private bool InTitle => Engine.Scenes.ActiveSceneName is TitleScene.Name or GameScenes.Loader;
 
-    protected override void OnActivate() => input.Reset(Engine);
+    protected override void OnActivate()
+    {
+        input.Reset(Engine);
+        keepHeld = Engine.TryGet<KeyboardState>()?.IsDown(Key.F8) == true;
+    }
 
     protected override void OnFrame()
     {
@@ -67,10 +73,13 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
         {
             notice.Value = "";
         }
-        if (input.Pressed(MenuCommand.KeepReplay))
+        // F8 keeps the replay at any moment, in play as in the menu.
+        var keep = Engine.TryGet<KeyboardState>()?.IsDown(Key.F8) == true;
+        if (keep && !keepHeld)
         {
             KeepReplay();
         }
+        keepHeld = keep;
         if (overlay.ActiveSelf)
         {
             ShowUnsaved();
@@ -81,7 +90,7 @@ public sealed class PauseMenu : Component, IRunsWhilePaused
             Show(Engine.IsPaused);
             return;
         }
-        if (!input.Pressed(MenuCommand.Pause))
+        if (!input.Pressed(FocusCommand.Pause))
         {
             return;
         }

@@ -18,6 +18,10 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
 
     private readonly List<(Text Caption, Func<GameSettings, string> Describe)> rows = [];
 
+    // The size the WINDOW row shows: the window's own out of full screen, which the player may have changed by
+    // dragging its edge, else the setting's.
+    private (int Width, int Height) windowShown;
+
     /// <summary>Builds the panel, hidden, under the canvas; back closes it and runs the given action.</summary>
     public static SceneObject Build(SceneObject canvas, Action back)
     {
@@ -25,7 +29,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
         MenuWidgets.Label(panel, "Heading", "SETTINGS", new Vector2(0, 10), new Vector2(500, 46), 38, MenuWidgets.Gold);
         MenuWidgets.Label(panel, "How to", "LEFT / RIGHT OR CLICK TO CHANGE  -  ESC TO GO BACK", new Vector2(0, 54), new Vector2(520, 20), 16, Rgba.White);
         var settings = panel.AddComponent<SettingsMenu>();
-        var menu = panel.AddComponent<MenuList>();
+        var menu = panel.AddComponent<FocusList>();
         var top = 82f;
         void Row(string name, Func<GameSettings, string> describe, Action<GameSettings, int> change)
         {
@@ -39,7 +43,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
         Row("MUSIC", s => Percent(s.MusicVolume), (s, d) => s.SetMusicVolume(Step(s.MusicVolume, d)));
         Row("EFFECTS", s => Percent(s.EffectsVolume), (s, d) => s.SetEffectsVolume(Step(s.EffectsVolume, d)));
         Row("FULL SCREEN", s => OnOff(s.FullScreen), (s, _) => s.SetFullScreen(!s.FullScreen));
-        Row("WINDOW", s => FormattableString.Invariant($"{s.WindowSize.Width} x {s.WindowSize.Height}"), (s, d) => s.SetWindowSize(NextSize(s.WindowSize, d)));
+        Row("WINDOW", _ => FormattableString.Invariant($"{settings.windowShown.Width} x {settings.windowShown.Height}"), (s, d) => s.SetWindowSize(NextSize(settings.windowShown, d)));
         Row("FRAME RATE", s => OnOff(s.ShowFrameRate), (s, _) => s.SetShowFrameRate(!s.ShowFrameRate));
         Row("CAMERA SHAKE", s => OnOff(s.CameraShake), (s, _) => s.SetCameraShake(!s.CameraShake));
         Row("VIBRATION", s => OnOff(s.Haptics), (s, _) => s.SetHaptics(!s.Haptics));
@@ -74,6 +78,23 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
         Refresh();
     }
 
+    protected override void OnFrame()
+    {
+        if (WindowSize() != windowShown)
+        {
+            Refresh();
+        }
+    }
+
+    private (int, int) WindowSize()
+    {
+        if (Engine.TryGet<IDisplay>() is { IsFullScreen: false } && Engine.TryGet<Screen>() is { } screen)
+        {
+            return (screen.Width, screen.Height);
+        }
+        return Engine.Get<GameSettings>().WindowSize;
+    }
+
     private void Change(Action<GameSettings, int> change, int direction)
     {
         var settings = Engine.Get<GameSettings>();
@@ -84,6 +105,7 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
 
     private void Refresh()
     {
+        windowShown = WindowSize();
         var settings = Engine.Get<GameSettings>();
         foreach (var (caption, describe) in rows)
         {
@@ -96,10 +118,24 @@ public sealed class SettingsMenu : Component, IRunsWhilePaused
     private static int Step(int volume, int direction) =>
         direction == 0 ? (volume >= 100 ? 0 : Math.Min(100, volume + VolumeStep)) : Math.Clamp(volume + (direction * VolumeStep), 0, 100);
 
+    // From a size of the window's own, the step goes to the offered size just above it (or, going left, just below).
     private static (int, int) NextSize((int Width, int Height) size, int direction)
     {
         var sizes = GameSettings.WindowSizes;
-        var index = Array.IndexOf(sizes, size) + (direction == 0 ? 1 : direction);
+        var index = Array.IndexOf(sizes, size);
+        if (index < 0)
+        {
+            index = 0;
+            while (index < sizes.Length && sizes[index].Width * sizes[index].Height < size.Width * size.Height)
+            {
+                index++;
+            }
+            index += direction < 0 ? -1 : 0;
+        }
+        else
+        {
+            index += direction == 0 ? 1 : direction;
+        }
         return sizes[((index % sizes.Length) + sizes.Length) % sizes.Length];
     }
 

@@ -29,6 +29,9 @@ public sealed class TitleMenu : Component
     /// <summary>Shows a start-up notice (that the last run crashed) the first time the title opens in a run.</summary>
     public Text noticeText = null!;
 
+    /// <summary>The game's name and the line on how to choose, which the tall settings panel would cut through: hidden while it is open.</summary>
+    public List<SceneObject> titleLines = [];
+
     /// <summary>The entries below the new game's, which move up into its place when it is not offered.</summary>
     public List<RectTransform> entriesBelowNewGame = [];
 
@@ -47,7 +50,7 @@ public sealed class TitleMenu : Component
         }
         // The ship yard is its own scene; the button waits until a build has one.
         shipYardButton.Interactable = Engine.Scenes.Exists(TitleScene.ShipYardScene);
-        mainPanel.GetComponent<MenuList>()!.Select(0, 0);
+        mainPanel.GetComponent<FocusList>()!.Select(0, 0);
         if (Engine.TryGet<StartupNotice>() is { Shown: false } notice)
         {
             noticeText.Value = notice.Text;
@@ -109,10 +112,23 @@ public sealed class TitleMenu : Component
     public void OpenSettings()
     {
         mainPanel.SetActive(false);
+        ShowTitleLines(false);
         settingsPanel.SetActive(true);
     }
 
-    public void CloseSettings() => mainPanel.SetActive(true);
+    public void CloseSettings()
+    {
+        mainPanel.SetActive(true);
+        ShowTitleLines(true);
+    }
+
+    private void ShowTitleLines(bool shown)
+    {
+        foreach (var line in titleLines)
+        {
+            line.SetActive(shown);
+        }
+    }
 
     public void Quit() => Engine.TryGet<QuitRequest>()?.Request();
 

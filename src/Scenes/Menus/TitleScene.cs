@@ -25,14 +25,14 @@ public static class TitleScene
         ship.Transform.Rotation = EulerAngles.ToQuaternion(new Vector3(0, 60, 0));
         var main = scene.Create("Main camera");
         main.Tag = Camera.MainCameraTag;
-        main.AddComponent(new Camera { FieldOfView = 45, FarClip = 260 });
+        main.AddComponent(new Camera { FieldOfView = 45, FarClip = 260, NarrowestAspect = GameScenes.FramedAspect });
         main.Transform.Position = new Vector3(-2, 6, -16);
         main.Transform.LookAt(new Vector3(-1, 1.5f, 4));
 
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Platform.UI.Canvas>();
         var title = scene.Create("Title menu").AddComponent<TitleMenu>();
-        MenuWidgets.Label(canvas, "Name", "TIMBERTIDE", new Vector2(0, 40), new Vector2(900, 110), 96, MenuWidgets.Gold);
+        title.titleLines.Add(MenuWidgets.Label(canvas, "Name", "TIMBERTIDE", new Vector2(0, 40), new Vector2(900, 110), 96, MenuWidgets.Gold).SceneObject);
 
         var panel = MenuWidgets.Element(canvas, "Main menu", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(480, 420), new Vector2(0.5f, 0)));
         var menu = MenuWidgets.Menu(panel, 0,
@@ -56,7 +56,7 @@ public static class TitleScene
         version.OutlineWidth = 2;
         title.noticeText = MenuWidgets.Label(canvas, "Crash notice", "", new Vector2(0, -112), new Vector2(1200, 56), 20, MenuWidgets.Gold, new Vector2(0.5f, 1));
         title.noticeText.SceneObject.SetActive(false);
-        MenuWidgets.Label(canvas, "How to", "ARROW KEYS, STICK OR MOUSE TO CHOOSE  -  ENTER OR CLICK TO START", new Vector2(0, -50), new Vector2(1100, 30), 22, Rgba.White, new Vector2(0.5f, 1));
+        title.titleLines.Add(MenuWidgets.Label(canvas, "How to", "ARROW KEYS, STICK OR MOUSE TO CHOOSE  -  ENTER OR CLICK TO START", new Vector2(0, -50), new Vector2(1100, 30), 22, Rgba.White, new Vector2(0.5f, 1)).SceneObject);
 
         var confirm = MenuWidgets.CenterPanel(canvas, "Confirm new game", new Vector2(640, 320));
         MenuWidgets.Label(confirm, "Question", "START A NEW GAME?", new Vector2(0, 24), new Vector2(600, 56), 42, MenuWidgets.Gold);

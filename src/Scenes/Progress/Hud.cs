@@ -53,17 +53,19 @@ internal static class Hud
         top.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 20, BlocksPointer = true });
         Bar(top, "Capacity", "HOLD", new Vector2(0, 0.5f), new Vector2(20, 0), Leaf, out ui.capacityBar, pivotX: 0);
         ui.capacityAmount = Label(top, "Capacity amount", "0/0", new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(130, 40), 28, Rgba.White, pivotX: 0);
-        var full = Element(top, "Full", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(110, 44), new Vector2(0, 0.5f)));
-        full.AddComponent(new Text { Value = "FULL!", FontSize = 30, Color = Coral, OutlineWidth = 3 });
-        ui.capacityFullGraphic = TwoStateAnimation(full, Animation2D.Pulse("animation", 0.6f, 0.25f));
+        // The fit moves the place; the mark inside it pulses about its own rest.
+        var full = Element(top, "Full place", r => r.Anchor(new Vector2(0, 0.5f), new Vector2(HudFit.FullMarkBesideHold, 0), new Vector2(110, 44), new Vector2(0, 0.5f)));
+        var fullMark = Element(full, "Full", r => r.Stretch(Vector2.Zero, Vector2.One));
+        fullMark.AddComponent(new Text { Value = "FULL!", FontSize = 30, Color = Coral, OutlineWidth = 3 });
+        ui.capacityFullGraphic = TwoStateAnimation(fullMark, Animation2D.Pulse("animation", 0.6f, 0.25f));
         var harvest = Bar(top, "Harvest", "ISLAND", new Vector2(0.5f, 0.5f), Vector2.Zero, Yellow, out ui.resourceBar, width: 260);
         StoreMark(harvest);
         harvest.AddComponent(new HarvestReadout { bar = ui.resourceBar, caption = harvest.Transform.Find(Tags.CaptionPart)!.SceneObject.GetComponent<Text>()!, level = level });
         ui.woodAmount = Counter(top, "Wood", -470);
         ui.foodAmount = Counter(top, names.foodType, -350);
         ui.goldAmount = Counter(top, names.goldType, -230);
-        canvasObject.AddComponent(new HudFit { canvas = canvasObject.GetComponent<Canvas>()!, harvestBar = harvest.GetComponent<RectTransform>()! });
-        ui.crewNumber = Label(top, "Crew label", "CREW", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(70, 40), 22, Rgba.White, pivotX: 1);
+        canvasObject.AddComponent(new HudFit { canvas = canvasObject.GetComponent<Canvas>()!, harvestBar = harvest.GetComponent<RectTransform>()!, fullMark = full.GetComponent<RectTransform>()! });
+        ui.crewNumber = Label(top, "Crew label", "CREW", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(58, 40), 22, Rgba.White, pivotX: 1);
         ui.crewAmount = Label(top, "Crew amount", "1", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(50, 40), 32, Rgba.White, pivotX: 1);
         // The crew counts the crew members, who carry the hold; the green islanders who help them are not among them.
         if (Crewmates.CountFor(level) is > 0 and var helpers)
@@ -74,8 +76,7 @@ internal static class Hud
 
         var store = StorePanel(canvasObject, ui, names);
 
-        ui.winScreen = Element(canvasObject, "Win screen", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 360)));
-        ui.winScreen.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        ui.winScreen = MenuWidgets.CenterPanel(canvasObject, "Win screen", new Vector2(560, 360));
         Label(ui.winScreen, "Title", "VICTORY!", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(500, 70), 52, Yellow);
         Label(ui.winScreen, "Coins label", "GOLD WON", new Vector2(0.5f, 0), new Vector2(-90, 140), new Vector2(220, 40), 28, Rgba.White);
         ui.endCoinAmount = Label(ui.winScreen, "Coins", "0", new Vector2(0.5f, 0), new Vector2(120, 140), new Vector2(160, 40), 32, Yellow);
@@ -105,8 +106,7 @@ internal static class Hud
 
     private static StoreManager StorePanel(SceneObject canvas, IslandUIController ui, StringManager names)
     {
-        ui.storePanel = Element(canvas, "Store panel", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(760, 500)));
-        ui.storePanel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        ui.storePanel = MenuWidgets.CenterPanel(canvas, "Store panel", new Vector2(760, 500), new Vector2(0, 40));
         Label(ui.storePanel, "Title", "HARBOUR STORE", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(560, 60), 44, Yellow);
         var store = ui.storePanel.AddComponent(new StoreManager { islandUIController = ui });
 
@@ -201,6 +201,16 @@ internal static class Hud
             Alignment = pivotX switch { 0 => TextAnchor.MiddleLeft, 1 => TextAnchor.MiddleRight, _ => TextAnchor.MiddleCenter },
         });
     }
+
+    /// <summary>The dark edge of a floating text, a sixth of its letters' height and opaque.</summary>
+    public static readonly Rgba FloatingOutline = new(10, 14, 22, 255);
+
+    /// <summary>
+    /// A text that floats up over the world ("+1 gold", a hit, "THE SHIP GROWS!"): its thick, opaque dark edge
+    /// keeps it readable over grass, sand and water alike, also while it fades.
+    /// </summary>
+    public static Text FloatingText(SceneObject node, string value, float fontSize, Rgba color) =>
+        node.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color, OutlineWidth = fontSize / 6, OutlineColor = FloatingOutline });
 
     public static SceneObject Element(SceneObject parent, string name, Action<RectTransform> layout)
     {

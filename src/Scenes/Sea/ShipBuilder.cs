@@ -177,7 +177,7 @@ internal sealed class ShipBuilder
         var numberObject = Parts.Empty(Root, "Hit number", new Vector3(0, look.Height, 0));
         numberObject.AddComponent(new Canvas { Mode = CanvasMode.WorldSpace, ReferenceResolution = new Vector2(120, 50), MetersPerUnit = look.MetersPerUnit });
         var popup = Hud.Element(numberObject, "Number", r => r.Stretch(Vector2.Zero, Vector2.One));
-        popup.AddComponent(new Text { Value = "-25", FontSize = 40, Color = look.Color, OutlineWidth = 3 });
+        Hud.FloatingText(popup, "-25", 40, look.Color);
         var number = popup.AddComponent<SkeletonAnimation>()
             .Add(Animation2D.FloatUpAndFade("-25", look.Seconds, look.Rise))
             .Add(Animation2D.FloatUpAndFade("-50", look.Seconds, look.Rise))

@@ -80,13 +80,13 @@ public static class ShipYardScene
         // end of the building, the site's camera takes over and makes the move to the ship.
         var craftingCamera = scene.Create("Crafting camera");
         craftingCamera.Tag = Camera.MainCameraTag;
-        craftingCamera.AddComponent(new Camera { FieldOfView = 52, FarClip = 260 });
+        craftingCamera.AddComponent(new Camera { FieldOfView = 52, FarClip = 260, NarrowestAspect = GameScenes.FramedAspect });
         craftingCamera.Transform.Position = Site + new Vector3(0, 8.5f, -10.5f);
         craftingCamera.Transform.LookAt(Site + new Vector3(0, 0, 4f));
 
         var siteCamera = scene.Create("Site camera");
         siteCamera.Tag = Camera.MainCameraTag;
-        siteCamera.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
+        siteCamera.AddComponent(new Camera { FieldOfView = 50, FarClip = 260, NarrowestAspect = GameScenes.FramedAspect });
         siteCamera.Transform.Position = Site + new Vector3(-13f, 5.5f, 5f);
         siteCamera.Transform.LookAt(SlipwayPosition + new Vector3(0, 1f, 0));
 
@@ -99,7 +99,7 @@ public static class ShipYardScene
 
         // The ship's camera: the transition's end pose, then the camera that rides with the ship in the fight.
         var shipCamera = new SceneObject("Ship camera") { Tag = Camera.MainCameraTag };
-        shipCamera.AddComponent(new Camera { FieldOfView = 50, FarClip = 260 });
+        shipCamera.AddComponent(new Camera { FieldOfView = 50, FarClip = 260, NarrowestAspect = GameScenes.FramedAspect });
         shipCamera.Transform.Position = FinishedShipPosition + ShipCameraOffset;
         shipCamera.Transform.LookAt(FinishedShipPosition + new Vector3(0, 0, 5f));
         var (playerShip, playerStats, sailorOnBoat) = YardFleet.PlayerShip(FinishedShipPosition, display.ShipJoystick, shipCamera.Transform, display.HullBar);

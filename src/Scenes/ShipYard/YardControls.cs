@@ -29,8 +29,8 @@ public sealed class YardControls : Component
     private const int WinContext = -2;
 
     private readonly List<CraftingResource> tiles = [];
-    private readonly List<MenuItem> buttons = [];
-    private readonly MenuInput input = new();
+    private readonly List<FocusItem> buttons = [];
+    private readonly FocusInput input = new();
     private LastInputDevice devices = null!;
     private Camera boardCamera = null!;
     private int context;
@@ -42,11 +42,11 @@ public sealed class YardControls : Component
 
     public YardRounds Rounds { get; set; } = null!;
 
-    public MenuItem Menu { get; set; } = null!;
+    public FocusItem Menu { get; set; } = null!;
 
-    public List<MenuItem> FailButtons { get; } = [];
+    public List<FocusItem> FailButtons { get; } = [];
 
-    public List<MenuItem> WinButtons { get; } = [];
+    public List<FocusItem> WinButtons { get; } = [];
 
     /// <summary>The frame laid round the chosen tile.</summary>
     public SceneObject TileMark { get; set; } = null!;
@@ -78,28 +78,28 @@ public sealed class YardControls : Component
         KeepFocus();
         if (IsShown && wasShown)
         {
-            if (input.Pressed(MenuCommand.Up))
+            if (input.Pressed(FocusCommand.Up))
             {
                 Step(new Vector2(0, -1));
             }
-            else if (input.Pressed(MenuCommand.Down))
+            else if (input.Pressed(FocusCommand.Down))
             {
                 Step(new Vector2(0, 1));
             }
-            else if (input.Pressed(MenuCommand.Left))
+            else if (input.Pressed(FocusCommand.Left))
             {
                 Step(new Vector2(-1, 0));
             }
-            else if (input.Pressed(MenuCommand.Right))
+            else if (input.Pressed(FocusCommand.Right))
             {
                 Step(new Vector2(1, 0));
             }
-            else if (input.Pressed(MenuCommand.Confirm))
+            else if (input.Pressed(FocusCommand.Confirm))
             {
                 Confirm();
             }
         }
-        if (input.Pressed(MenuCommand.Back) && Engine.TryGet<KeyboardState>()?.IsDown(Key.Escape) != true)
+        if (input.Pressed(FocusCommand.Back) && Engine.TryGet<KeyboardState>()?.IsDown(Key.Escape) != true)
         {
             Back();
         }
@@ -333,7 +333,7 @@ public sealed class YardControls : Component
         }
     }
 
-    private void SetHighlights(MenuItem item) => item.Highlight.Enabled = IsShown && item.Button == FocusedButton;
+    private void SetHighlights(FocusItem item) => item.Highlight.Enabled = IsShown && item.Button == FocusedButton;
 
     private Vector2? PointOfFocus() =>
         FocusedTile is { } tile ? PointOf(tile) : FocusedButton is { } button ? PointOf(button) : emptyPlace is { } place ? PointOf(place) : null;

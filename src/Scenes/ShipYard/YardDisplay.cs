@@ -32,9 +32,9 @@ internal static class YardDisplay
         SceneObject BuildPanel,
         SceneObject FightPanel,
         Joystick ShipJoystick,
-        MenuItem Menu,
-        IReadOnlyList<MenuItem> FailButtons,
-        IReadOnlyList<MenuItem> WinButtons);
+        FocusItem Menu,
+        IReadOnlyList<FocusItem> FailButtons,
+        IReadOnlyList<FocusItem> WinButtons);
 
     public static Parts Build(SceneBuilder scene, int logs)
     {
@@ -86,7 +86,7 @@ internal static class YardDisplay
         var hint = Label(hintBack, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 44), 22, Rgba.White);
 
         var banner = Hud.Element(canvas, "Build banner", r => r.Anchor(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(600, 60)));
-        banner.AddComponent(new Text { Value = "THE SHIP GROWS!", FontSize = 38, Color = Yellow, OutlineWidth = 3 });
+        Hud.FloatingText(banner, "THE SHIP GROWS!", 38, Yellow);
         ui.skeletalBuildAnimation = banner.AddComponent<SkeletonAnimation>()
             .Add(Animation2D.FloatUpAndFade("Start", 1.2f, 40))
             .Add(Animation2D.FloatUpAndFade("Finish", 2.4f, 20))
@@ -126,13 +126,13 @@ internal static class YardDisplay
     }
 
     // A button with the menus' gold frame behind it, lit while the keys or the pad have it chosen.
-    private static MenuItem FocusButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Rgba color, Vector2 size, float pivotX = 0.5f)
+    private static FocusItem FocusButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Rgba color, Vector2 size, float pivotX = 0.5f)
     {
         const float Rim = 7;
         var framePosition = position - new Vector2((pivotX - 0.5f) * -2 * Rim, 0);
         var frame = Hud.Element(parent, name + " chosen", r => r.Anchor(anchor, framePosition, size + new Vector2(2 * Rim), new Vector2(pivotX, 0.5f)))
             .AddComponent(new Image { Color = MenuWidgets.Gold, Shape = ImageShape.RoundedRectangle, CornerRadius = 26, Enabled = false });
-        return new MenuItem(Hud.Button(parent, name, caption, anchor, position, color, size, pivotX), frame);
+        return new FocusItem(Hud.Button(parent, name, caption, anchor, position, color, size, pivotX), frame);
     }
 
     // Back to the title, where the islands and the yard are chosen.
@@ -140,8 +140,7 @@ internal static class YardDisplay
 
     private static SceneObject Panel2(SceneObject canvas, string name, string title, Rgba color, string message, out Text messageText)
     {
-        var panel = Hud.Element(canvas, name, r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 320)));
-        panel.AddComponent(new Image { Color = Panel, Shape = ImageShape.RoundedRectangle, CornerRadius = 28, BlocksPointer = true });
+        var panel = MenuWidgets.CenterPanel(canvas, name, new Vector2(680, 320));
         Label(panel, "Title", title, new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(620, 70), 54, color);
         messageText = Label(panel, "Message", message, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(640, 40), 26, Rgba.White);
         return panel;

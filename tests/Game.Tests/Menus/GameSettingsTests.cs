@@ -1,6 +1,7 @@
 using TimberTide.Platform.Audio;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Effects;
+using TimberTide.Platform.Input;
 using TimberTide.Platform.Storage;
 using TimberTide.Scenes.Menus;
 
@@ -97,9 +98,59 @@ public class SettingsFollowTheWindowTests
 
         public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
 
-        public void SetWindowSize(int width, int height)
+        public List<(int Width, int Height)> Sizes { get; } = [];
+
+        public void SetWindowSize(int width, int height) => Sizes.Add((width, height));
+    }
+
+    [Fact]
+    public void The_window_row_follows_a_window_resized_from_outside_and_the_other_rows_leave_its_size_alone()
+    {
+        var game = new GameFixture();
+        var window = new Window();
+        game.Engine.Register<TimberTide.Platform.IDisplay>(window);
+        game.Engine.Get<GameSettings>().Apply(game.Engine);
+        Assert.Equal([(1280, 720)], window.Sizes); // the setting's size, given as the window opens
+        game.Engine.Scenes.ReplaceNextLoad(TitleScene.Name);
+        game.StartGame();
+        var title = game.Engine.FindComponent<TitleMenu>()!;
+        var screen = game.Engine.Get<TimberTide.Platform.Screen>();
+        title.OpenSettings();
+        game.Frames(1);
+        var texts = new List<TimberTide.Platform.UI.Text>();
+        title.settingsPanel.GetComponentsInChildren(texts);
+        string Row() => texts.Single(text => text.Value.StartsWith("WINDOW", StringComparison.Ordinal)).Value;
+        Assert.Equal("WINDOW   1280 x 720", Row());
+
+        (screen.Width, screen.Height) = (1000, 613); // dragged by its edge while the settings are open
+        game.Frames(1);
+        Assert.Equal("WINDOW   1000 x 613", Row());
+
+        var keys = game.Engine.Get<KeyboardState>();
+        void Press(Key key)
         {
+            keys.SetDown(key, true);
+            game.Frames(6);
+            keys.SetDown(key, false);
+            game.Frames(6);
         }
+        Press(Key.Right); // the master volume, chosen first
+        Assert.Equal(90, game.Engine.Get<GameSettings>().MasterVolume);
+        Assert.Single(window.Sizes);
+
+        // From a size of its own the row steps to the offered one just above it, which the window is given.
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Right);
+        Assert.Equal([(1280, 720), (1280, 720)], window.Sizes);
+        Assert.Equal((1280, 720), game.Engine.Get<GameSettings>().WindowSize);
+        (screen.Width, screen.Height) = (1280, 720);
+        game.Frames(1);
+        Assert.Equal("WINDOW   1280 x 720", Row());
+        Press(Key.Left);
+        Assert.Equal((960, 540), window.Sizes[^1]);
     }
 
     [Fact]

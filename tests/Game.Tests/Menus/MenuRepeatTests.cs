@@ -1,5 +1,6 @@
 using TimberTide.Game.Progress.Record;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.UI;
 using TimberTide.Scenes.Menus;
 
 namespace TimberTide.Game.Tests.Menus;
@@ -27,7 +28,7 @@ public class MenuRepeatTests
         game.Store.SetString(SaveManager.SaveKey, Helper.Serilaize(new SaveState { targetedLevel = 2 }));
         game.Engine.Scenes.ReplaceNextLoad(TitleScene.Name);
         game.StartGame();
-        var menu = game.Engine.FindComponent<TitleMenu>()!.mainPanel.GetComponent<MenuList>()!;
+        var menu = game.Engine.FindComponent<TitleMenu>()!.mainPanel.GetComponent<FocusList>()!;
 
         Hold(game, Key.Down, frames);
 
@@ -41,7 +42,7 @@ public class MenuRepeatTests
         var pause = PauseMenu.Install(game.Engine);
         game.StartGame(frames: 5);
         var keys = game.Engine.Get<KeyboardState>();
-        var menu = pause.mainPanel.GetComponent<MenuList>()!;
+        var menu = pause.mainPanel.GetComponent<FocusList>()!;
 
         keys.SetDown(Key.Down, true); // walking down the island when the player pauses
         Hold(game, Key.P, 1);

@@ -49,6 +49,25 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void F8_keeps_the_replay_once_a_press_in_play_and_held_it_does_not_again()
+    {
+        var (game, menu) = StartLevel();
+        var keys = game.Engine.Get<KeyboardState>();
+        keys.SetDown(Key.F8, true);
+        game.Frames(30);
+        Assert.Equal("THIS SESSION IS NOT RECORDED (SEE SETTINGS)", menu.notice.Value);
+        Assert.False(game.Engine.IsPaused);
+
+        menu.notice.Value = "";
+        game.Frames(30); // still held
+        Assert.Equal("", menu.notice.Value);
+        keys.SetDown(Key.F8, false);
+        game.Frames(1);
+        Press(game, Key.F8);
+        Assert.Equal("THIS SESSION IS NOT RECORDED (SEE SETTINGS)", menu.notice.Value);
+    }
+
+    [Fact]
     public void While_the_latest_save_has_failed_the_menu_marks_the_progress_not_saved_with_the_reason()
     {
         var (game, menu) = StartLevel();

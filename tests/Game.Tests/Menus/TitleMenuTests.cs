@@ -86,7 +86,7 @@ public class TitleMenuTests
     public void A_fresh_record_offers_play_alone_in_the_first_place_and_the_rows_close_up_under_it()
     {
         var (game, title) = OpenTitle();
-        var menu = title.mainPanel.GetComponent<MenuList>()!;
+        var menu = title.mainPanel.GetComponent<FocusList>()!;
         RectTransform Row(int i) => menu.Items[i].Button.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
 
         Assert.Equal("PLAY", title.continueCaption.Value);
@@ -106,7 +106,7 @@ public class TitleMenuTests
     public void A_pointer_the_window_reports_as_the_title_opens_leaves_the_first_entry_chosen_until_it_moves()
     {
         var (game, title) = OpenTitle();
-        var menu = title.mainPanel.GetComponent<MenuList>()!;
+        var menu = title.mainPanel.GetComponent<FocusList>()!;
         var touch = game.Engine.Get<TouchInput>();
         var resting = menu.Items[3].Button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
 
@@ -123,7 +123,7 @@ public class TitleMenuTests
     public void The_ship_yard_is_offered_the_keys_reach_it_and_it_opens_the_yard()
     {
         var (game, title) = OpenTitle(g => g.Store.SetString(SaveManager.SaveKey, Stored(3, 40)));
-        var menu = title.mainPanel.GetComponent<MenuList>()!;
+        var menu = title.mainPanel.GetComponent<FocusList>()!;
 
         Assert.True(title.shipYardButton.Interactable);
         Press(game, Key.Down);
@@ -140,7 +140,7 @@ public class TitleMenuTests
     public void Quit_asks_the_host_to_end_the_run_and_settings_change_and_come_back()
     {
         var (game, title) = OpenTitle(_ => { });
-        var menu = title.mainPanel.GetComponent<MenuList>()!;
+        var menu = title.mainPanel.GetComponent<FocusList>()!;
 
         menu.Items[3].Button.Click();
         Assert.True(title.settingsPanel.ActiveSelf);
@@ -184,7 +184,7 @@ public class TitleMenuRoundTripTests
         Press(Key.Up);
         Press(Key.Enter);
         Assert.True(title.mainPanel.ActiveSelf);
-        Assert.Equal(0, title.mainPanel.GetComponent<MenuList>()!.Selected);
+        Assert.Equal(0, title.mainPanel.GetComponent<FocusList>()!.Selected);
         Press(Key.Enter);
         game.Frames(1);
         Assert.Equal("Level 1.1", game.Engine.Scenes.ActiveSceneName);

@@ -108,6 +108,40 @@ public class IslandDisplayLayoutTests
         Assert.Equal(twoRows, fit.IsTwoRows);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 540)]
+    [InlineData(720, 1280)]
+    [InlineData(640, 360)]
+    public void No_text_of_the_top_display_runs_into_another_at_any_size(int width, int height)
+    {
+        var game = FirstIsland();
+        var screen = game.Engine.Get<Screen>();
+        (screen.Width, screen.Height) = (width, height);
+        game.Frames(2);
+        var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
+
+        var texts = new List<Text>();
+        ui.regularPanel.GetComponentsInChildren(texts);
+        var boxes = texts.Select(text => (text.SceneObject.Name, Rect: text.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        Assert.Contains(boxes, box => box.Name == "Full");
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var a = boxes[i].Rect;
+            Assert.True(a.X >= 0 && a.Right <= width, $"\"{boxes[i].Name}\" at {a} lies on the screen");
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var b = boxes[j].Rect;
+                // A caption on its own bar belongs there; two texts side by side must not share any of the screen.
+                var nested = (a.X >= b.X && a.Right <= b.Right && a.Y >= b.Y && a.Y + a.Height <= b.Y + b.Height)
+                    || (b.X >= a.X && b.Right <= a.Right && b.Y >= a.Y && b.Y + b.Height <= a.Y + a.Height);
+                var overlap = a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+                Assert.False(overlap && !nested, $"\"{boxes[i].Name}\" at {a} runs into \"{boxes[j].Name}\" at {b}.");
+            }
+        }
+    }
+
     [Fact]
     public void A_dim_store_button_says_what_is_missing_or_that_the_limit_is_reached()
     {

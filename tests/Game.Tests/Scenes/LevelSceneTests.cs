@@ -105,7 +105,7 @@ public class LevelSceneTests
         var game = PlayingFirstIsland(seconds: 210);
         var ui = game.Engine.FindWithTag("UIController")!.GetComponent<IslandUIController>()!;
         Assert.True(ui.storePanel.ActiveInHierarchy, "the crew reached the store");
-        var store = ui.storePanel.GetComponent<MenuList>()!;
+        var store = ui.storePanel.GetComponent<FocusList>()!;
         Assert.Equal(4, store.Items.Count);
         Assert.True(store.Items[store.Selected].Button.Interactable, "a pressable entry is chosen as the store opens");
         Assert.True(store.Items[store.Selected].Highlight.Enabled);

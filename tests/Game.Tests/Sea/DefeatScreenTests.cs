@@ -35,7 +35,7 @@ public class DefeatScreenTests
         Assert.True(ship.IsDestroyed);
         game.Frames(60);
         Assert.True(battle.defeatScreen.ActiveInHierarchy);
-        var menu = battle.defeatScreen.GetComponent<MenuList>()!;
+        var menu = battle.defeatScreen.GetComponent<FocusList>()!;
         Assert.Equal(0, menu.Selected);
         Assert.True(menu.Items[0].Highlight.Enabled);
 

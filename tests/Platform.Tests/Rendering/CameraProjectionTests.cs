@@ -7,6 +7,32 @@ public class CameraProjectionTests
 {
     private const float Tolerance = 1e-3f;
 
+    // The width seen at 10 units ahead, from the left edge of the screen to the right, through both the
+    // projection's point mapping and the matrix the renderer draws with.
+    [Theory]
+    [InlineData(1280, 720, 50, 16.58)]
+    [InlineData(1920, 1080, 50, 16.58)]
+    [InlineData(720, 1280, 50, 16.58)]  // portrait: as wide as landscape, the vertical angle opened
+    [InlineData(1080, 1080, 50, 16.58)]
+    [InlineData(2560, 1080, 50, 22.11)] // wider than 16:9: wider still, the vertical angle kept
+    public void A_narrow_screen_sees_as_wide_as_a_landscape_one(int width, int height, float fieldOfView, float seen)
+    {
+        var scene = new RenderingScene();
+        (scene.Screen.Width, scene.Screen.Height) = (width, height);
+        var camera = scene.AddMainCamera(Vector3.Zero, Quaternion.Identity);
+        camera.FieldOfView = fieldOfView;
+        camera.NarrowestAspect = 16f / 9f;
+
+        var left = camera.ScreenToWorldPoint(new Vector3(0, height / 2f, 10));
+        var right = camera.ScreenToWorldPoint(new Vector3(width, height / 2f, 10));
+        var clip = Vector4.Transform(new Vector4(seen / 2, 0, 10, 1), camera.Projection);
+
+        Assert.Equal(seen, right.X - left.X, 0.01f);
+        Assert.Equal(1f, clip.X / clip.W, 0.001f);
+        Assert.True(camera.VerticalFieldOfView >= fieldOfView);
+        Assert.Equal(width * 9 < height * 16, camera.VerticalFieldOfView > fieldOfView + 0.01f);
+    }
+
     [Fact]
     public void The_point_straight_ahead_maps_to_the_screen_centre_at_its_distance()
     {

@@ -1,27 +1,27 @@
-using TimberTide.Platform;
 using TimberTide.Platform.Input;
-using TimberTide.Platform.UI;
 
-namespace TimberTide.Scenes.Menus;
+namespace TimberTide.Platform.UI;
 
-/// <summary>One entry of a menu: its button, the frame drawn around it while it is chosen, and what left and right do.</summary>
-public sealed record MenuItem(Button Button, Image Highlight, Action<int>? Adjust = null);
+/// <summary>One entry of a focus list: its button, the frame drawn around it while it is chosen, and what left and right do.</summary>
+public sealed record FocusItem(Button Button, Image Highlight, Action<int>? Adjust = null);
 
 /// <summary>
-/// A column of buttons that the keyboard and the gamepad walk with up and down, press with confirm and adjust
-/// with left and right; the mouse chooses the one it is over. Back runs <see cref="Back"/>.
-/// It works while the game is paused.
+/// The focus of a menu or a panel: a column of buttons that the keyboard and the gamepad walk with up and down,
+/// press with confirm and adjust with left and right; the mouse chooses the one it is over. Back runs
+/// <see cref="Back"/>. The chosen one's frame is shown, the others' hidden; a button that stops taking presses
+/// passes the choice on. It works while the game is paused.
 /// </summary>
-public sealed class MenuList : Component, IRunsWhilePaused
+public sealed class FocusList : Component, IRunsWhilePaused
 {
     // A window reports where its pointer rests a few frames after it opens, which is no move of the player's.
     private const float PointerSettleSeconds = 0.3f;
 
-    private readonly MenuInput input = new();
+    private readonly FocusInput input = new();
     private System.Numerics.Vector2 lastPointer;
     private float pointerSettling;
+    private bool opening;
 
-    public List<MenuItem> Items { get; } = [];
+    public List<FocusItem> Items { get; } = [];
 
     public Action? Back { get; set; }
 
@@ -30,43 +30,51 @@ public sealed class MenuList : Component, IRunsWhilePaused
     /// <summary>The entry chosen when the menu opens (the safe answer of a question).</summary>
     public int DefaultIndex { get; set; }
 
-    protected override void OnActivate()
+    protected internal override void OnActivate()
     {
         input.Reset(Engine);
         pointerSettling = PointerSettleSeconds;
         Select(DefaultIndex, 0);
+        opening = true;
     }
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         input.Update(Engine);
+        if (opening)
+        {
+            // Again once the panel's own start has run: a store prices its offers as it opens, and the first it
+            // can sell is its main action, not the way out chosen while all were still shut.
+            opening = false;
+            Select(DefaultIndex, 0);
+        }
         FollowPointer();
         // An entry that stops taking presses while chosen (a purchase made, a price out of reach) passes the choice on.
         if (Selected < Items.Count && !Items[Selected].Button.Interactable)
         {
             Select(Selected, +1);
         }
-        if (input.Pressed(MenuCommand.Up))
+        if (input.Pressed(FocusCommand.Up))
         {
             Select(Selected, -1);
         }
-        else if (input.Pressed(MenuCommand.Down))
+        else if (input.Pressed(FocusCommand.Down))
         {
             Select(Selected, +1);
         }
-        else if (input.Pressed(MenuCommand.Left))
+        else if (input.Pressed(FocusCommand.Left))
         {
             Adjust(-1);
         }
-        else if (input.Pressed(MenuCommand.Right))
+        else if (input.Pressed(FocusCommand.Right))
         {
             Adjust(+1);
         }
-        else if (input.Pressed(MenuCommand.Confirm) && Selected < Items.Count)
+        else if (input.Pressed(FocusCommand.Confirm) && Selected < Items.Count)
         {
             Items[Selected].Button.Click();
         }
-        else if (input.Pressed(MenuCommand.Back))
+        else if (input.Pressed(FocusCommand.Back))
         {
             Back?.Invoke();
         }
