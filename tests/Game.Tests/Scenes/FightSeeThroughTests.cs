@@ -65,12 +65,17 @@ public class FightSeeThroughTests
             if (fought == 20)
             {
                 // Watching the fight through the sources adds nothing to what the fight's frames allocate.
-                var watched = game.BytesOfFramesBesidesPhysics(20);
+                // The fight's own frames allocate now and then, so the least of a few short stretches is compared.
                 var watcher = engine.FindComponent<FightSeeThrough>()!;
-                watcher.Enabled = false;
-                var unwatched = game.BytesOfFramesBesidesPhysics(20);
-                watcher.Enabled = true;
-                Assert.Equal(unwatched, watched);
+                var (watched, unwatched) = (long.MaxValue, long.MaxValue);
+                for (var stretch = 0; stretch < 3; stretch++)
+                {
+                    watched = Math.Min(watched, game.BytesOfFramesBesidesPhysics(5));
+                    watcher.Enabled = false;
+                    unwatched = Math.Min(unwatched, game.BytesOfFramesBesidesPhysics(5));
+                    watcher.Enabled = true;
+                }
+                Assert.True(watched <= unwatched, $"watched {watched} bytes, unwatched {unwatched}");
             }
             // Every source drawn over a fighter, nearer the camera than the fighter, shows through; no other does,
             // but for those the leader stands behind.

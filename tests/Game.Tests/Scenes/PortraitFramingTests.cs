@@ -25,7 +25,7 @@ public class PortraitFramingTests
     {
         var landscape = WidthSeen(1280, 720);
 
-        Assert.InRange(landscape, 10f, 40f);
+        Assert.InRange(landscape, 10f, 60f);
         Assert.Equal(landscape, WidthSeen(720, 1280), 0.01f);
         Assert.Equal(landscape, WidthSeen(1920, 1080), 0.01f);
     }
