@@ -20,17 +20,7 @@ public sealed class WindowCloseTests : IDisposable
         using var screen = WindowReplayTests.VirtualScreen.Start();
         var data = Path.Combine(directory, "data");
         var report = Path.Combine(directory, "report.json");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--data-dir", data, "--seed", "4", "--report", report])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DISPLAY"] = screen.Display;
-        using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = screen.Launch("--data-dir", data, "--seed", "4", "--report", report);
 
         screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "TimberTide");
         Thread.Sleep(2500);

@@ -22,17 +22,7 @@ public sealed class WindowReplayTests : IDisposable
         using var screen = VirtualScreen.Start();
         var data = Path.Combine(directory, "data");
         var recorded = Path.Combine(directory, "recorded.json");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"), "--data-dir", data, "--seed", "8", "--report", recorded])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DISPLAY"] = screen.Display;
-        using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = screen.Launch("--data-dir", data, "--seed", "8", "--report", recorded);
 
         screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "TimberTide");
         Thread.Sleep(2500);
@@ -110,6 +100,24 @@ public sealed class WindowReplayTests : IDisposable
             server.BeginErrorReadLine();
             var number = server.StandardOutput.ReadLine();
             return number is null ? throw new InvalidOperationException("Xvfb did not say which display it took.") : new VirtualScreen(server, ":" + number.Trim());
+        }
+
+        /// <summary>The game, started in this screen with the arguments, its output read and dropped.</summary>
+        public Process Launch(params string[] args)
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TimberTide.dll"));
+            foreach (var arg in args)
+            {
+                start.ArgumentList.Add(arg);
+            }
+            start.Environment["DISPLAY"] = Display;
+            var game = Process.Start(start)!;
+            game.OutputDataReceived += (_, _) => { };
+            game.ErrorDataReceived += (_, _) => { };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            return game;
         }
 
         public void Xdotool(params string[] args)
