@@ -1,4 +1,5 @@
 using System.Numerics;
+using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Diagnostics;
 using TimberTide.Platform.Physics;
@@ -63,6 +64,16 @@ internal sealed class GameFixture
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
         engine.MeteredSystem = null;
         return total - engine.MeteredBytes;
+    }
+
+    /// <summary>Runs frames until the leader has come ashore (at most 30 s).</summary>
+    public void FramesUntilAshore()
+    {
+        var names = Engine.FindComponent<StringManager>()!;
+        for (var frame = 0; frame < 60 * 30 && Engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
+        {
+            Frames(1);
+        }
     }
 
     public void Frames(int count)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
+using TimberTide.Game.Progress;
 using TimberTide.Game.Progress.Names;
 using TimberTide.Platform;
 using TimberTide.Platform.Animation;
@@ -21,6 +22,20 @@ namespace TimberTide.Scenes.Crew;
 /// </summary>
 internal static class CrewMembers
 {
+    /// <summary>The crew member that leads now, if it is ashore and alive.</summary>
+    public static Player? LivingLeader(LevelManager levels)
+    {
+        var crew = levels.players;
+        for (var i = 0; i < crew.Count; i++)
+        {
+            if (crew[i].SceneObject.ActiveInHierarchy && crew[i].SceneObject.Tag == levels.stringManager.leaderTag && !crew[i].isDead)
+            {
+                return crew[i];
+            }
+        }
+        return null;
+    }
+
     /// <summary>One swing; the tool's collider is on only around the blow, so each swing is one stroke.</summary>
     public const float ChopSeconds = 1.25f;
 

@@ -88,7 +88,7 @@ public sealed class ChopRing : Component
     protected override void OnLateFrame()
     {
         // With the crew's capacity used up nobody starts chopping, so no ring promises it.
-        var leader = levelManager.GetIsFilled() ? null : Leader();
+        var leader = levelManager.GetIsFilled() ? null : CrewMembers.LivingLeader(levelManager);
         Shown = null;
         InReach = false;
         ShowsChopping = false;
@@ -120,18 +120,5 @@ public sealed class ChopRing : Component
         }
         ring.SceneObject.SetActive(Shown is not null);
         ring.Materials = ShowsChopping ? inReachLook : nearLook;
-    }
-
-    private Player? Leader()
-    {
-        var crew = levelManager.players;
-        for (var i = 0; i < crew.Count; i++)
-        {
-            if (crew[i].SceneObject.ActiveInHierarchy && crew[i].SceneObject.Tag == levelManager.stringManager.leaderTag && !crew[i].isDead)
-            {
-                return crew[i];
-            }
-        }
-        return null;
     }
 }

@@ -6,6 +6,7 @@ using TimberTide.Platform;
 using TimberTide.Platform.Navigation;
 using TimberTide.Platform.Rendering;
 using TimberTide.Scenes.ArtKit;
+using TimberTide.Scenes.Crew;
 using TimberTide.Scenes.Menus;
 using TimberTide.Scenes.Progress;
 
@@ -64,7 +65,7 @@ public sealed class WayBackArrow : Component
 
     protected override void OnLateFrame()
     {
-        var leader = Leader();
+        var leader = CrewMembers.LivingLeader(levelManager);
         var show = leader is not null && Engine.Get<GameSettings>().WayBackArrow
             && (levelManager.GetIsFilled() || HarvestedShare() >= Hud.StoreShare);
         // In the drop area it has done its work.
@@ -123,17 +124,4 @@ public sealed class WayBackArrow : Component
     }
 
     private static float Flat(Vector3 offset) => new Vector2(offset.X, offset.Z).Length();
-
-    private Player? Leader()
-    {
-        var crew = levelManager.players;
-        for (var i = 0; i < crew.Count; i++)
-        {
-            if (crew[i].SceneObject.ActiveInHierarchy && crew[i].SceneObject.Tag == levelManager.stringManager.leaderTag && !crew[i].isDead)
-            {
-                return crew[i];
-            }
-        }
-        return null;
-    }
 }

@@ -30,10 +30,7 @@ public class ChopRingTests
         game.StartGame();
         var engine = game.Engine;
         var names = engine.FindComponent<StringManager>()!;
-        for (var frame = 0; frame < 1800 && engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
-        {
-            game.Frames(1);
-        }
+        game.FramesUntilAshore();
         game.Frames(120);
         var leader = engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
         var body = leader.GetComponent<RigidBody>()!;

@@ -28,10 +28,7 @@ public class DockApproachTests
         game.StartGame();
         var engine = game.Engine;
         var names = engine.FindComponent<StringManager>()!;
-        for (var frame = 0; frame < 60 * 30 && engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
-        {
-            game.Frames(1);
-        }
+        game.FramesUntilAshore();
         game.Frames(60);
         var leader = engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
         leader.Transform.Position = new Vector3(x, leader.Transform.Position.Y, z);

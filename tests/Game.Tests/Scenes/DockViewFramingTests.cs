@@ -18,10 +18,7 @@ public class DockViewFramingTests
         game.StartGame();
         game.Engine.LoadNow($"Level {level}.1");
         var names = game.Engine.FindComponent<StringManager>()!;
-        for (var frame = 0; frame < 60 * 30 && game.Engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
-        {
-            game.Frames(1);
-        }
+        game.FramesUntilAshore();
         game.Frames(3 * 60); // the rig settles on the dock view: the crew lands in the drop area
         var camera = Camera.Main(game.Engine)!;
         var screen = game.Engine.Get<Screen>();

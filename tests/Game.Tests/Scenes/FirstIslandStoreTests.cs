@@ -23,10 +23,7 @@ public class FirstIslandStoreTests
         game.StartGame();
         var engine = game.Engine;
         var names = engine.FindComponent<StringManager>()!;
-        for (var frame = 0; frame < 60 * 30 && engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
-        {
-            game.Frames(1);
-        }
+        game.FramesUntilAshore();
         game.Frames(60);
         var leader = engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
         var ui = engine.FindWithTag(StringManager.UIControllerTag)!.GetComponent<IslandUIController>()!;

@@ -36,10 +36,7 @@ public class ShoreWalkTests
         var world = new RecipeWorld(new LevelRecipe(level) { CrewSize = 1 });
         var engine = world.Game.Engine;
         var names = engine.FindComponent<StringManager>()!;
-        for (var frame = 0; frame < 60 * 30 && engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
-        {
-            world.Game.Frames(1);
-        }
+        world.Game.FramesUntilAshore();
         world.Game.Frames(60);
         // Nobody else walks into the leader's way.
         foreach (var pawn in engine.FindAllWithTag(names.enemyTag))

@@ -36,10 +36,7 @@ public class WayBackArrowTests
                 Engine.LoadNow($"Level {level}.1");
             }
             var names = Engine.FindComponent<StringManager>()!;
-            for (var frame = 0; frame < 60 * 30 && Engine.FindWithTag(names.leaderTag) is not { ActiveInHierarchy: true }; frame++)
-            {
-                Game.Frames(1);
-            }
+            Game.FramesUntilAshore();
             Game.Frames(60);
             Leader = Engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
             Arrow = Engine.FindComponent<WayBackArrow>()!;
