@@ -159,6 +159,40 @@ public class SeaDangerTests
         }
     }
 
+    // Turning away is for a hunter that is close; with the hunter far off, a low hull fights on, or the battle would
+    // drag on while the ship runs from a ship that never comes.
+    [Fact]
+    public void A_low_autoplay_ship_whose_hunter_is_far_off_sails_on_at_the_closest_enemy()
+    {
+        var (game, battle, ship) = AtSea(new SeaAutoplay());
+        ship.health = 1;
+        ship.originalHealth = 1000;
+        var fleet = Enemies(battle);
+        ship.Transform.Position = fleet[0].Transform.Position + new Vector3(0, 0, -30);
+        var start = ship.Transform.Position;
+        var hunter = fleet.MaxBy(e => Vector3.Distance(e.Transform.Position, start))!;
+        Assert.True(Vector3.Distance(hunter.Transform.Position, start) > 45f);
+        foreach (var enemy in fleet)
+        {
+            var steering = enemy.GetComponent<EnemyShip>()!;
+            steering.isFollowingPlayer = enemy == hunter;
+            steering.timeBetweenChangeTargets = 60f;
+            enemy.GetComponent<NavMeshAgent>()!.IsStopped = true;
+        }
+        var gamepad = game.Engine.Get<GamepadState>();
+        var towards = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            game.Frames(1);
+            var offset = fleet[0].Transform.Position - ship.Transform.Position;
+            if (gamepad.LeftStick != Vector2.Zero && Vector2.Dot(Vector2.Normalize(gamepad.LeftStick), Vector2.Normalize(new Vector2(offset.X, offset.Z))) > 0.5f)
+            {
+                towards++;
+            }
+        }
+        Assert.True(towards > 90, $"{towards} frames of 120 towards the closest enemy");
+    }
+
     // A second ship lies across the quarry's bow, so the bow, the nearer end, is under the second ship's broadside:
     // the bot must find another place in reach of the quarry rather than sail into the crossfire.
     [Fact]
