@@ -14,8 +14,9 @@ namespace TimberTide.Bots;
 /// <summary>
 /// Plays on where the island bot stops: at the store it buys what the record affords (crew first, then the ship,
 /// then the crew's level) and sails; at sea it steers through the gamepad stick alone, which the ship joystick
-/// reads, hunting the closest enemy ship and keeping off its bow or stern, inside its own guns' reach and out of the enemy's broadside, and keeping away from the ship
-/// that hunts it while its own hull is low; on the win screen it presses for the next island. It sails round the
+/// reads, hunting the closest enemy ship from the place round it, inside its own guns' reach, least under the
+/// broadsides of the ships it watches (that one, those close by it and its hunter), and turning away from a close
+/// hunter while its own hull is low; on the win screen it presses for the next island. It sails round the
 /// rocks along a path on the waters' navigation surface, and when no enemy hull has lost any health for a while
 /// (its quarry out of reach behind rocks or always slipping away) it turns to the next closest ship instead.
 /// The novice plays as a first-time player would at sea: it sails straight at the closest enemy ship and never
