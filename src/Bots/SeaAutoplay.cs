@@ -62,6 +62,7 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
 
     private readonly List<SceneObject> enemies = [];
     private readonly List<Vector3> corners = new(64);
+    private readonly List<Broadside> broadsides = new(16);
     private string scene = "";
     private IslandUIController? display;
     private StoreManager? store;
@@ -245,10 +246,12 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
         Vector3 goal;
         if (isLow && hunter is not null && Flat(hunter.Transform.Position - here).Length() < FleeDistance)
         {
+            ReadBroadsides();
             goal = Escape(here, hunter);
         }
         else if (closest is not null)
         {
+            ReadBroadsides();
             goal = Station(here, closest);
         }
         else
@@ -330,6 +333,20 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
     private float Exposure(Vector3 point)
     {
         var sum = 0f;
+        foreach (var broadside in broadsides)
+        {
+            var offset = Flat(point - broadside.Centre);
+            var across = MathF.Max(0, MathF.Abs(Vector3.Dot(offset, broadside.Side)) - broadside.HalfAcross - HullMargin - care);
+            var along = MathF.Max(0, MathF.Abs(Vector3.Dot(offset, broadside.Forward)) - broadside.HalfAlong - HullMargin - care);
+            sum += Math.Clamp(1 - (across / Falloff), 0, 1) * Math.Clamp(1 - (along / Falloff), 0, 1);
+        }
+        return sum;
+    }
+
+    /// <summary>Where the watched ships' broadsides will lie a moment from now, read once a frame.</summary>
+    private void ReadBroadsides()
+    {
+        broadsides.Clear();
         foreach (var enemy in enemies)
         {
             if (enemy.GetComponent<GunWarning>() is not { } warning || !IsWatched(enemy))
@@ -337,14 +354,9 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
                 continue;
             }
             var forward = Heading(enemy);
-            var side = new Vector3(forward.Z, 0, -forward.X);
-            var offset = Flat(point - Ahead(enemy));
-            var half = (warning.volume.Size * 0.5f) + new Vector3(HullMargin + care);
-            var across = MathF.Max(0, MathF.Abs(Vector3.Dot(offset, side)) - half.X);
-            var along = MathF.Max(0, MathF.Abs(Vector3.Dot(offset, forward)) - half.Z);
-            sum += Math.Clamp(1 - (across / Falloff), 0, 1) * Math.Clamp(1 - (along / Falloff), 0, 1);
+            var half = warning.volume.Size * 0.5f;
+            broadsides.Add(new Broadside(Ahead(enemy), forward, new Vector3(forward.Z, 0, -forward.X), half.X, half.Z));
         }
-        return sum;
     }
 
     /// <summary>
