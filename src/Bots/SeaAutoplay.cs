@@ -14,8 +14,9 @@ namespace TimberTide.Bots;
 /// <summary>
 /// Plays on where the island bot stops: at the store it buys what the record affords (crew first, then the ship,
 /// then the crew's level) and sails; at sea it steers through the gamepad stick alone, which the ship joystick
-/// reads, hunting the closest enemy ship and keeping off its bow or stern, inside its own guns' reach and out of the enemy's broadside, and keeping away from the ship
-/// that hunts it while its own hull is low; on the win screen it presses for the next island. It sails round the
+/// reads, hunting the closest enemy ship from the place round it, inside its own guns' reach, least under the
+/// broadsides of the ships it watches (that one, those close by it and its hunter), and turning away from a close
+/// hunter while its own hull is low; on the win screen it presses for the next island. It sails round the
 /// rocks along a path on the waters' navigation surface, and when no enemy hull has lost any health for a while
 /// (its quarry out of reach behind rocks or always slipping away) it turns to the next closest ship instead.
 /// The novice plays as a first-time player would at sea: it sails straight at the closest enemy ship and never
@@ -34,11 +35,34 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
     private const float LowHealthShare = 0.35f;
     private const float EdgeMargin = 12f;
 
+    /// <summary>Stations round the quarry: near and far inside our reach, and a waiting ring beyond it.</summary>
+    private static readonly (float Radius, float Penalty)[] StationRings = [(StationDistance, 0f), (13.5f, 1f), (22f, 12f)];
+    private const int Bearings = 16;
+
+    /// <summary>Metres of way the bot would sooner sail than lie a whole broadside's worth under fire.</summary>
+    private const float DangerWeight = 40f;
+    private const float SwitchCost = 3f;
+    private const float HullMargin = 2f;
+
+    /// <summary>Metres more that a low hull keeps clear of every broadside.</summary>
+    private const float LowHealthCare = 3f;
+    private const float Falloff = 4f;
+    private const float LeadSeconds = 0.8f;
+
+    /// <summary>Ships this close to the quarry are watched with it.</summary>
+    private const float WatchedAround = 15f;
+    private const float WallMargin = 6f;
+
+    /// <summary>A low hull turns away from a hunter this close, and fights on while it is farther.</summary>
+    private const float FleeDistance = 40f;
+    private const float EscapeDistance = 12f;
+
     /// <summary>A bot that has hit nothing for this long changes its quarry.</summary>
     public const float NoProgressSeconds = 30f;
 
     private readonly List<SceneObject> enemies = [];
     private readonly List<Vector3> corners = new(64);
+    private readonly List<Broadside> broadsides = new(16);
     private string scene = "";
     private IslandUIController? display;
     private StoreManager? store;
@@ -57,6 +81,9 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
     private float quietSeconds;
     private int enemyHealth = int.MaxValue;
     private int passedOver;
+    private float care;
+    private SceneObject? stationOf;
+    private int stationBearing = -1;
 
     /// <summary>The enemy ship the bot is after at sea, if any.</summary>
     public SceneObject? Quarry { get; private set; }
@@ -212,23 +239,160 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
         WatchProgress(health);
         var closest = NthClosest(here, enemies.Count == 0 ? 0 : passedOver % enemies.Count);
         Quarry = closest;
-        var wanted = Vector2.Zero;
         var stats = ship.GetComponent<Stats>();
         var isLow = stats is not null && stats.health < stats.originalHealth * LowHealthShare;
-        if (isLow && hunter is not null)
+        // A low hull gives every broadside a wider berth.
+        care = isLow ? LowHealthCare : 0f;
+        Vector3 goal;
+        if (isLow && hunter is not null && Flat(hunter.Transform.Position - here).Length() < FleeDistance)
         {
-            wanted = -Direction(hunter.Transform.Position - here);
+            ReadBroadsides();
+            goal = Escape(here, hunter);
         }
         else if (closest is not null)
         {
-            // Enemy guns fire off the beam, ours all round: lie off the enemy's bow or stern, inside our reach.
-            var forward = closest.Transform.Forward;
-            var side = Vector3.Dot(here - closest.Transform.Position, forward) >= 0 ? 1f : -1f;
-            var station = closest.Transform.Position + (forward * side * StationDistance);
-            var offset = station - here;
-            wanted = Direction(Waypoint(here, station) - here) * Math.Min(1f, Flat(offset).Length() / 3f);
+            ReadBroadsides();
+            goal = Station(here, closest);
         }
+        else
+        {
+            return Clamp(AwayFromEdges(here));
+        }
+        var wanted = Direction(Waypoint(here, goal) - here) * Math.Min(1f, Flat(goal - here).Length() / 3f);
         return Clamp(wanted + AwayFromEdges(here));
+    }
+
+    /// <summary>
+    /// Where to lie off the quarry: of the points round it inside our guns' reach, the one least in any enemy's
+    /// broadside, there and on the way, and then the nearest; one that stays as good as the last is kept, so the
+    /// ship does not dither. With every point under fire it waits farther out.
+    /// </summary>
+    private Vector3 Station(Vector3 here, SceneObject quarry)
+    {
+        if (quarry != stationOf)
+        {
+            stationOf = quarry;
+            stationBearing = -1;
+        }
+        var centre = quarry.Transform.Position;
+        var forward = Heading(quarry);
+        var best = centre + (forward * StationDistance);
+        var bestCost = float.MaxValue;
+        var chosen = -1;
+        for (var i = 0; i < StationRings.Length * Bearings; i++)
+        {
+            var (radius, penalty) = StationRings[i / Bearings];
+            var point = centre + (Turned(forward, i % Bearings) * radius);
+            if (!IsOpenWater(point))
+            {
+                continue;
+            }
+            var cost = penalty + (DangerWeight * (Exposure(point) + (0.5f * Exposure((point + here) * 0.5f)))) + Flat(point - here).Length() + (i == stationBearing ? 0 : SwitchCost);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = point;
+                chosen = i;
+            }
+        }
+        stationBearing = chosen;
+        return best;
+    }
+
+    /// <summary>Away from the fleet, out of every broadside: the open point round us whose closest enemy ship is farthest.</summary>
+    private Vector3 Escape(Vector3 here, SceneObject hunter)
+    {
+        var best = here - (Direction3(hunter.Transform.Position - here) * EscapeDistance);
+        var bestCost = float.MaxValue;
+        for (var i = 0; i < Bearings; i++)
+        {
+            var point = here + (Turned(Vector3.UnitZ, i) * EscapeDistance);
+            if (!IsOpenWater(point))
+            {
+                continue;
+            }
+            var closest = float.MaxValue;
+            foreach (var enemy in enemies)
+            {
+                closest = MathF.Min(closest, Flat(point - Ahead(enemy)).Length());
+            }
+            var cost = (DangerWeight * Exposure(point)) - closest;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = point;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// How much a point lies in the broadsides of the ships watched a moment from now: 1 inside a firing volume, the
+    /// crew's hull counted, falling to 0 a few metres outside it, summed over those ships.
+    /// </summary>
+    private float Exposure(Vector3 point)
+    {
+        var sum = 0f;
+        foreach (var broadside in broadsides)
+        {
+            var offset = Flat(point - broadside.Centre);
+            var across = MathF.Max(0, MathF.Abs(Vector3.Dot(offset, broadside.Side)) - broadside.HalfAcross - HullMargin - care);
+            var along = MathF.Max(0, MathF.Abs(Vector3.Dot(offset, broadside.Forward)) - broadside.HalfAlong - HullMargin - care);
+            sum += Math.Clamp(1 - (across / Falloff), 0, 1) * Math.Clamp(1 - (along / Falloff), 0, 1);
+        }
+        return sum;
+    }
+
+    /// <summary>Where the watched ships' broadsides will lie a moment from now, read once a frame.</summary>
+    private void ReadBroadsides()
+    {
+        broadsides.Clear();
+        foreach (var enemy in enemies)
+        {
+            if (enemy.GetComponent<GunWarning>() is not { } warning || !IsWatched(enemy))
+            {
+                continue;
+            }
+            var forward = Heading(enemy);
+            var half = warning.volume.Size * 0.5f;
+            broadsides.Add(new Broadside(Ahead(enemy), forward, new Vector3(forward.Z, 0, -forward.X), half.X, half.Z));
+        }
+    }
+
+    /// <summary>
+    /// The ships a player keeps an eye on: the one it fights, any sailing close by that one, and the one hunting it.
+    /// Others passing by can take it by surprise.
+    /// </summary>
+    private bool IsWatched(SceneObject enemy) =>
+        Quarry is null || enemy == Quarry || enemy.GetComponent<EnemyShip>() is { isFollowingPlayer: true }
+        || Flat(enemy.Transform.Position - Quarry.Transform.Position).Length() < WatchedAround;
+
+    /// <summary>Where an enemy ship will be a moment from now, on its course.</summary>
+    private static Vector3 Ahead(SceneObject enemy) =>
+        enemy.Transform.Position + ((enemy.GetComponent<NavMeshAgent>()?.Velocity ?? Vector3.Zero) * LeadSeconds);
+
+    private bool IsOpenWater(Vector3 point)
+    {
+        if (waters is null)
+        {
+            return true;
+        }
+        var offset = Flat(point - waters.Transform.Position);
+        var half = (waters.Size * 0.5f) - new Vector2(WallMargin);
+        return MathF.Abs(offset.X) < half.X && MathF.Abs(offset.Z) < half.Y && waters.IsWalkable(point);
+    }
+
+    private static Vector3 Heading(SceneObject ship)
+    {
+        var forward = Flat(ship.Transform.Forward);
+        return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+    }
+
+    /// <summary>The direction turned by the n-th of the bearings round the compass.</summary>
+    private static Vector3 Turned(Vector3 direction, int n)
+    {
+        var (sin, cos) = MathF.SinCos(n * MathF.Tau / Bearings);
+        return new Vector3((direction.X * cos) + (direction.Z * sin), 0, (direction.Z * cos) - (direction.X * sin));
     }
 
     /// <summary>
@@ -329,6 +493,12 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
             push.Y = 1;
         }
         return push * 1.5f;
+    }
+
+    private static Vector3 Direction3(Vector3 offset)
+    {
+        var flat = Flat(offset);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
     }
 
     private static Vector2 Direction(Vector3 offset)

@@ -26,6 +26,10 @@ internal static class SeaArea
     // Big enough to see from the battle camera; a ball that falls short splashes into the sea.
     private static readonly BallLook BallLook = new(Scale: 1.4f, Mass: 0.2f, Radius: 0.18f, Splashes: true);
     public static readonly Vector3 SpawnPoint = Centre + new Vector3(0, 0, -44);
+    private const float FleetRadius = 38f;
+
+    // Radians of the arc the fleet sets out along: from a little behind the battle ship's beam on one side to the other.
+    private const float FleetArc = 3.5f;
 
     private static readonly Mesh RockMesh = new MeshBuilder("Sea rock")
         .Sphere(new Vector3(0, 0.2f, 0), new Vector3(1f, 0.9f, 0.85f), 6, Palette.Stone)
@@ -50,6 +54,7 @@ internal static class SeaArea
             var wall = ArtKit.Parts.Empty(sea, $"Edge {side}", along ? new Vector3(0, 0, sign * Half) : new Vector3(sign * Half, 0, 0));
             wall.AddComponent(new BoxCollider { Size = along ? new Vector3(2 * Half, 40, 1) : new Vector3(1, 40, 2 * Half) });
         }
+        var count = LevelYields.NumberOfEnemies(level);
         var random = new Random(500 + level);
         var rocks = ArtKit.Parts.Empty(sea, "Rocks", Vector3.Zero);
         var placed = 0;
@@ -57,7 +62,7 @@ internal static class SeaArea
         {
             // Rocks stand clear of where the ships set out.
             var spot = new Vector3((random.NextSingle() - 0.5f) * 90, 0, (random.NextSingle() - 0.5f) * 90);
-            if (Vector3.Distance(spot, SpawnPoint - Centre) < 16 || MathF.Abs(spot.Z - 32) < 16)
+            if (Vector3.Distance(spot, SpawnPoint - Centre) < 16 || IsNearFleet(spot, count))
             {
                 continue;
             }
@@ -82,12 +87,9 @@ internal static class SeaArea
 
         var fleet = scene.Create("Enemy fleet");
         var enemies = new List<EnemyShip>();
-        var count = LevelYields.NumberOfEnemies(level);
         for (var i = 0; i < count; i++)
         {
-            var x = ((i % 3) - 1) * 32f;
-            var z = 22f + ((i / 3) * 20f);
-            var ship = BattleShips.EnemyShip(i, level, Centre + new Vector3(x, 0, z), yaw: i * 25, dispatcher, BattleShips.Explosion);
+            var ship = BattleShips.EnemyShip(i, level, Centre + FleetPlace(i, count), yaw: i * 25, dispatcher, BattleShips.Explosion);
             ship.Transform.SetParent(fleet.Transform);
             dispatcher.enemies.Add(ship.Transform);
             enemies.Add(ship);
@@ -116,6 +118,29 @@ internal static class SeaArea
         }
         battleObject.SetActive(false);
         return new Parts(manager, pool, enemies);
+    }
+
+    /// <summary>
+    /// The fleet sets out spread along an arc over the far half of the waters, so the battle ship meets it a ship
+    /// or two at a time rather than as one block.
+    /// </summary>
+    private static Vector3 FleetPlace(int index, int count)
+    {
+        var spread = count <= 1 ? 0f : FleetArc / (count - 1);
+        var angle = (MathF.PI / 2) + ((index - ((count - 1) * 0.5f)) * spread);
+        return new Vector3(MathF.Cos(angle) * FleetRadius, 0, MathF.Sin(angle) * FleetRadius);
+    }
+
+    private static bool IsNearFleet(Vector3 spot, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (Vector3.Distance(spot, FleetPlace(i, count)) < 14)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Every gun at sea can have two volleys in flight, balls being back within a few seconds.

@@ -110,6 +110,9 @@ public class SeaBattleRunTests
         game.Frames(2);
         // One ship goes down before the defeat, so the lost battle leaves a sunk hull behind.
         fleet[0].TakeHit(fleet[0].health);
+        game.Frames(30);
+        // A well-steered raft may keep clear of the fleet for minutes, so an enemy's ball is dealt here.
+        tally.PlayerStats.TakeHit(25);
 
         RunUntil(game, () => tally.Defeats == 1 && tally.Stage == "island", frames: 18000);
         game.Frames(10);

@@ -5,6 +5,7 @@ using TimberTide.Game.Sea;
 using TimberTide.Platform;
 using TimberTide.Platform.Effects;
 using TimberTide.Platform.Input;
+using TimberTide.Platform.Navigation;
 using TimberTide.Platform.Rendering;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.Sea;
@@ -155,6 +156,74 @@ public class SeaDangerTests
                 }
             }
             Assert.True(novice ? towards > 90 : towards < 30, $"novice {novice}: {towards} frames of 120 towards the closest enemy");
+        }
+    }
+
+    // Turning away is for a hunter that is close; with the hunter far off, a low hull fights on, or the battle would
+    // drag on while the ship runs from a ship that never comes.
+    [Fact]
+    public void A_low_autoplay_ship_whose_hunter_is_far_off_sails_on_at_the_closest_enemy()
+    {
+        var (game, battle, ship) = AtSea(new SeaAutoplay());
+        ship.health = 1;
+        ship.originalHealth = 1000;
+        var fleet = Enemies(battle);
+        ship.Transform.Position = fleet[0].Transform.Position + new Vector3(0, 0, -30);
+        var start = ship.Transform.Position;
+        var hunter = fleet.MaxBy(e => Vector3.Distance(e.Transform.Position, start))!;
+        Assert.True(Vector3.Distance(hunter.Transform.Position, start) > 45f);
+        foreach (var enemy in fleet)
+        {
+            var steering = enemy.GetComponent<EnemyShip>()!;
+            steering.isFollowingPlayer = enemy == hunter;
+            steering.timeBetweenChangeTargets = 60f;
+            enemy.GetComponent<NavMeshAgent>()!.IsStopped = true;
+        }
+        var gamepad = game.Engine.Get<GamepadState>();
+        var towards = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            game.Frames(1);
+            var offset = fleet[0].Transform.Position - ship.Transform.Position;
+            if (gamepad.LeftStick != Vector2.Zero && Vector2.Dot(Vector2.Normalize(gamepad.LeftStick), Vector2.Normalize(new Vector2(offset.X, offset.Z))) > 0.5f)
+            {
+                towards++;
+            }
+        }
+        Assert.True(towards > 90, $"{towards} frames of 120 towards the closest enemy");
+    }
+
+    // A second ship lies across the quarry's bow, so the bow, the nearer end, is under the second ship's broadside:
+    // the bot must find another place in reach of the quarry rather than sail into the crossfire.
+    [Fact]
+    public void The_autoplay_bot_lies_off_its_quarry_out_of_every_ship_s_broadside_not_at_a_bow_that_a_second_ship_covers()
+    {
+        var (game, battle, ship) = AtSea(new SeaAutoplay());
+        ship.health = ship.originalHealth = 1_000_000;
+        var quarry = SeaArea.Centre + new Vector3(0, 0, -10);
+        // The quarry heads up the sea, the second ship across it in front of its bow, the third far off.
+        var places = new[] { (quarry, 0f), (quarry + new Vector3(0, 0, 14), MathF.PI / 2), (quarry + new Vector3(40, 0, 30), 0f) };
+        var fleet = Enemies(battle);
+        for (var i = 0; i < fleet.Count; i++)
+        {
+            var agent = fleet[i].GetComponent<NavMeshAgent>()!;
+            agent.Warp(places[i].Item1);
+            agent.IsStopped = true;
+            fleet[i].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, places[i].Item2);
+            fleet[i].GetComponent<EnemyShip>()!.timeBetweenChangeTargets = 600f;
+        }
+        // Beside the quarry's bow, nearer to it than to the second ship.
+        ship.Transform.Position = quarry + new Vector3(6, 0, 6);
+        game.Frames(12 * 60);
+
+        var here = ship.Transform.Position;
+        Assert.True(Vector3.Distance(here, quarry) < 15f, $"in reach of the quarry: {Vector3.Distance(here, quarry):0.0} m");
+        foreach (var enemy in fleet)
+        {
+            var volume = enemy.GetComponent<GunWarning>()!.volume;
+            var local = volume.Transform.InverseTransformPoint(here) - volume.Center;
+            var inside = MathF.Abs(local.X) <= volume.Size.X * 0.5f && MathF.Abs(local.Z) <= volume.Size.Z * 0.5f;
+            Assert.False(inside, $"{enemy.Name}'s broadside covers the ship at {local}");
         }
     }
 
