@@ -129,6 +129,10 @@ foreach (var (bot, byLevel) in perBot)
     }
 }
 Console.WriteLine($"\nWrote {csv} and the charts beside it in {(DateTime.UtcNow - started).TotalSeconds:F0} s.");
+foreach (var run in runs.Where(r => r.GaveUpAt is not null && r.Failure is null))
+{
+    Console.WriteLine($"{run.Bot} seed {run.Seed}: lost the battle of level {run.GaveUpAt} {DefeatStreak.Limit} times in a row; the run ends there.");
+}
 foreach (var run in runs.Where(r => r.Failure is not null))
 {
     Console.Error.WriteLine($"{run.Bot} seed {run.Seed}: {run.Failure}");
