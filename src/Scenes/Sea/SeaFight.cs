@@ -13,24 +13,24 @@ internal static class SeaFight
     private static readonly int[] PlayerHulls = [30, 65, 80, 90, 120];
 
     // First to eighth level.
-    private static readonly int[] EnemyHulls = [420, 480, 550, 650, 650, 450, 420, 450];
-    private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 4.8f, 5.4f, 5.6f];
+    private static readonly int[] EnemyHulls = [420, 480, 550, 650, 650, 400, 380, 400];
+    private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 6f, 6.4f, 6.6f];
     private static readonly float[] EnemyReloads = [12f, 12f, 9f, 8f, 6f, 5.5f, 6f, 6.5f];
 
     // How far off its side an enemy ship opens fire, in metres: at the last levels as far as the crew's own guns
     // reach, so the crew cannot lie abeam and fire unanswered.
-    private static readonly float[] BroadsideReaches = [10f, 10f, 10f, 10f, 10f, 10f, 10f, 10f];
+    private static readonly float[] BroadsideReaches = [10f, 10f, 10f, 10f, 10f, 14f, 14f, 14f];
 
     // Seconds between the volleys of a gun pair firing dead ahead and astern, 0 for a fleet without one: a ship that
     // lies off an enemy's bow or stern is no longer safe there.
-    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 5f, 5f, 5f];
+    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 3f, 4f, 2.5f];
 
 
     /// <summary>How far past its bow and stern an enemy ship's chasers open fire, in metres.</summary>
     public const float ChaserReach = 12f;
 
     /// <summary>How far to either side of its keel line an enemy ship's chasers train, in metres.</summary>
-    public const float ChaserSpread = 6f;
+    public const float ChaserSpread = 6.5f;
 
     /// <summary>Seconds between the crew's volleys, on every ship level.</summary>
     public const float PlayerReload = 4.5f;
