@@ -93,7 +93,7 @@ internal static class BattleShips
         if (SeaFight.ChaserReload(level) > 0)
         {
             var chasers = ship.Chasers(ChaserMesh, SeaFight.ChaserReach);
-            var arc = new BoxCollider { IsTrigger = true, Size = new Vector3(SeaFight.ChaserSpread * 2, 4, length + (2 * SeaFight.ChaserReach)), Center = new Vector3(0, 1, 0) };
+            var arc = new BoxCollider { IsTrigger = true, Size = new Vector3(SeaFight.ChaserSpread(level) * 2, 4, length + (2 * SeaFight.ChaserReach)), Center = new Vector3(0, 1, 0) };
             var warning = Warn(ship, arc, ship.EnemyBattery(arc, SeaFight.ChaserReload(level), chasers));
             ship.Root.AddComponent(new ChaserAim { warning = warning, ballSpeed = BallSpeed, ahead = chasers[0].directionTransform!, astern = chasers[1].directionTransform! });
         }

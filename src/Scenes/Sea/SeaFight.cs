@@ -13,9 +13,13 @@ internal static class SeaFight
     private static readonly int[] PlayerHulls = [30, 65, 80, 90, 120];
 
     // First to eighth level.
-    private static readonly int[] EnemyHulls = [420, 480, 550, 650, 650, 400, 380, 400];
+    private static readonly int[] EnemyHulls = [640, 480, 550, 650, 650, 400, 380, 400];
     private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 6f, 6.4f, 6.6f];
-    private static readonly float[] EnemyReloads = [12f, 12f, 9f, 8f, 6f, 5.5f, 6f, 6.5f];
+    private static readonly float[] EnemyReloads = [12f, 10f, 9f, 8f, 6f, 5.5f, 6f, 6.5f];
+
+    // How far to either side of its keel line an enemy ship's chasers train, in metres: at the first levels
+    // little more than the ship's own beam, so only a ship charging straight at a bow or stern meets them.
+    private static readonly float[] ChaserSpreads = [0f, 0f, 0f, 0f, 0f, 6.5f, 6.5f, 6.5f];
 
     // How far off its side an enemy ship opens fire, in metres: at the last levels as far as the crew's own guns
     // reach, so the crew cannot lie abeam and fire unanswered.
@@ -23,14 +27,12 @@ internal static class SeaFight
 
     // Seconds between the volleys of a gun pair firing dead ahead and astern, 0 for a fleet without one: a ship that
     // lies off an enemy's bow or stern is no longer safe there.
-    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 3f, 4f, 2.5f];
+    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 3f, 4.5f, 3.5f];
 
 
     /// <summary>How far past its bow and stern an enemy ship's chasers open fire, in metres.</summary>
     public const float ChaserReach = 12f;
 
-    /// <summary>How far to either side of its keel line an enemy ship's chasers train, in metres.</summary>
-    public const float ChaserSpread = 6.5f;
 
     /// <summary>Seconds between the crew's volleys, on every ship level.</summary>
     public const float PlayerReload = 4.5f;
@@ -49,6 +51,9 @@ internal static class SeaFight
 
     /// <summary>The reload of the level's chasers; 0 when its ships carry none.</summary>
     public static float ChaserReload(int level) => ChaserReloads[Index(level)];
+
+    /// <summary>How far to either side of its keel line the level's chasers train, in metres.</summary>
+    public static float ChaserSpread(int level) => ChaserSpreads[Index(level)];
 
     private static int Index(int level) => Math.Clamp(level, 1, EnemyHulls.Length) - 1;
 }
