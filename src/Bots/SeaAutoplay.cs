@@ -58,7 +58,7 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
     private const float EscapeDistance = 12f;
 
     /// <summary>A bot that has hit nothing for this long changes its quarry.</summary>
-    public const float NoProgressSeconds = 30f;
+    public const float NoProgressSeconds = 15f;
 
     private readonly List<SceneObject> enemies = [];
     private readonly List<Vector3> corners = new(64);

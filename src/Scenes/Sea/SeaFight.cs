@@ -13,7 +13,7 @@ internal static class SeaFight
     private static readonly int[] PlayerHulls = [30, 65, 80, 90, 120];
 
     // First to eighth level.
-    private static readonly int[] EnemyHulls = [640, 480, 550, 650, 650, 400, 380, 400];
+    private static readonly int[] EnemyHulls = [640, 480, 550, 650, 650, 400, 380, 380];
     private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 6f, 6.4f, 6.6f];
     private static readonly float[] EnemyReloads = [12f, 10f, 9f, 8f, 6f, 5.5f, 6f, 6.5f];
 
