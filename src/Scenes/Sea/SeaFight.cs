@@ -13,7 +13,7 @@ internal static class SeaFight
     private static readonly int[] PlayerHulls = [30, 65, 80, 90, 120];
 
     // First to eighth level.
-    private static readonly int[] EnemyHulls = [640, 480, 550, 650, 650, 400, 380, 380];
+    private static readonly int[] EnemyHulls = [640, 480, 550, 650, 650, 400, 380, 370];
     private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 6f, 6.4f, 6.6f];
     private static readonly float[] EnemyReloads = [12f, 10f, 9f, 8f, 6f, 5.5f, 6f, 6.5f];
 
@@ -27,7 +27,7 @@ internal static class SeaFight
 
     // Seconds between the volleys of a gun pair firing dead ahead and astern, 0 for a fleet without one: a ship that
     // lies off an enemy's bow or stern is no longer safe there.
-    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 3f, 4.5f, 3.5f];
+    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 3f, 4.5f, 3f];
 
 
     /// <summary>How far past its bow and stern an enemy ship's chasers open fire, in metres.</summary>
