@@ -58,11 +58,12 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
     private const float EscapeDistance = 12f;
 
     /// <summary>A bot that has hit nothing for this long changes its quarry.</summary>
-    public const float NoProgressSeconds = 30f;
+    public const float NoProgressSeconds = 15f;
 
     private readonly List<SceneObject> enemies = [];
     private readonly List<Vector3> corners = new(64);
     private readonly List<Broadside> broadsides = new(16);
+    private readonly List<GunWarning> warnings = new(2);
     private string scene = "";
     private IslandUIController? display;
     private StoreManager? store;
@@ -349,13 +350,19 @@ public class SeaAutoplay(bool isNovice = false) : EngineSystem
         broadsides.Clear();
         foreach (var enemy in enemies)
         {
-            if (enemy.GetComponent<GunWarning>() is not { } warning || !IsWatched(enemy))
+            if (!IsWatched(enemy))
             {
                 continue;
             }
+            // Every battery a ship carries: its broadsides, and the chasers along its keel where it has them.
+            warnings.Clear();
+            enemy.GetComponents(warnings);
             var forward = Heading(enemy);
-            var half = warning.volume.Size * 0.5f;
-            broadsides.Add(new Broadside(Ahead(enemy), forward, new Vector3(forward.Z, 0, -forward.X), half.X, half.Z));
+            foreach (var warning in warnings)
+            {
+                var half = warning.volume.Size * 0.5f;
+                broadsides.Add(new Broadside(Ahead(enemy), forward, new Vector3(forward.Z, 0, -forward.X), half.X, half.Z));
+            }
         }
     }
 

@@ -121,14 +121,18 @@ foreach (var (bot, byLevel) in perBot)
 {
     Console.WriteLine();
     Console.WriteLine($"{bot}:");
-    Console.WriteLine("level  runs  minutes (island/store/sea)  longest island   wood  food  gold   purchases      ship crew lvl  deaths pawns sunk defeats  battle s  hull left (min-max)");
+    Console.WriteLine("level  runs  minutes (island/store/sea)  longest island   wood  food  gold   purchases      ship crew lvl  deaths pawns sunk defeats  battle s (max)  hull left (min-max)");
     foreach (var level in byLevel)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{level.Key,5} {level.Count(),5}  {level.Average(l => l.Minutes),5:F2} ({level.Average(l => l.IslandMinutes):F2}/{level.Average(l => l.StoreMinutes):F2}/{level.Average(l => l.SeaMinutes):F2})  {level.Max(l => l.IslandMinutes),14:F2}   {level.Average(l => l.WoodBanked),5:F0} {level.Average(l => l.FoodBanked),5:F0} {level.Average(l => l.GoldBanked),5:F0}   {level.Average(l => l.Purchases.Count),4:F1} per store  {level.Average(l => l.After("shipLevel")),4:F1} {level.Average(l => l.After("crewNumber")),4:F1} {level.Average(l => l.After("crewLevel")),4:F1}  {level.Average(l => l.CrewDeaths),5:F1} {level.Average(l => l.PawnsKilled),5:F1} {level.Average(l => l.EnemiesSunk),4:F1} {level.Sum(l => l.SeaDefeats),5} {level.Average(l => l.SeaSeconds),8:F0}  {level.Average(l => l.SeaHealthLeft),5:F2} ({level.Min(l => l.SeaHealthLeft):F2}-{level.Max(l => l.SeaHealthLeft):F2})"));
+            $"{level.Key,5} {level.Count(),5}  {level.Average(l => l.Minutes),5:F2} ({level.Average(l => l.IslandMinutes):F2}/{level.Average(l => l.StoreMinutes):F2}/{level.Average(l => l.SeaMinutes):F2})  {level.Max(l => l.IslandMinutes),14:F2}   {level.Average(l => l.WoodBanked),5:F0} {level.Average(l => l.FoodBanked),5:F0} {level.Average(l => l.GoldBanked),5:F0}   {level.Average(l => l.Purchases.Count),4:F1} per store  {level.Average(l => l.After("shipLevel")),4:F1} {level.Average(l => l.After("crewNumber")),4:F1} {level.Average(l => l.After("crewLevel")),4:F1}  {level.Average(l => l.CrewDeaths),5:F1} {level.Average(l => l.PawnsKilled),5:F1} {level.Average(l => l.EnemiesSunk),4:F1} {level.Sum(l => l.SeaDefeats),5} {level.Average(l => l.SeaSeconds),8:F0} ({level.Max(l => l.SeaSeconds),3:F0})  {level.Average(l => l.SeaHealthLeft),5:F2} ({level.Min(l => l.SeaHealthLeft):F2}-{level.Max(l => l.SeaHealthLeft):F2})"));
     }
 }
 Console.WriteLine($"\nWrote {csv} and the charts beside it in {(DateTime.UtcNow - started).TotalSeconds:F0} s.");
+foreach (var run in runs.Where(r => r.GaveUpAt is not null && r.Failure is null))
+{
+    Console.WriteLine($"{run.Bot} seed {run.Seed}: lost the battle of level {run.GaveUpAt} {DefeatStreak.Limit} times in a row; the run ends there.");
+}
 foreach (var run in runs.Where(r => r.Failure is not null))
 {
     Console.Error.WriteLine($"{run.Bot} seed {run.Seed}: {run.Failure}");

@@ -35,7 +35,7 @@ internal static class Report
 
     /// <summary>The complete levels grouped by their place in the run (1 for the first level played).</summary>
     public static List<IGrouping<int, LevelLine>> ByLevel(IEnumerable<LevelLine> lines) =>
-        [.. lines.Where(l => l.Complete).GroupBy(l => l.Played).OrderBy(g => g.Key)];
+        [.. lines.Where(l => l.Complete || DefeatStreak.GaveUp(l)).GroupBy(l => l.Played).OrderBy(g => g.Key)];
 
     /// <summary>Time per level: the bot's minutes on the island, at the store and at sea, stacked.</summary>
     public static void TimeChart(string path, List<IGrouping<int, LevelLine>> levels, string bot)

@@ -88,12 +88,14 @@ internal static class BattleShips
         });
         ship.Hull();
         ship.Guns();
-        var volume = new BoxCollider { IsTrigger = true, Size = new Vector3(SeaFight.BroadsideReach * 2, 4, length + 2), Center = new Vector3(0, 1, 0) };
-        var battery = ship.EnemyBattery(volume, SeaFight.EnemyReload(level));
-        var warning = ship.Root.AddComponent(new GunWarning { battery = battery, volume = volume });
-        foreach (var cannon in ship.Cannons)
+        var volume = new BoxCollider { IsTrigger = true, Size = new Vector3(SeaFight.BroadsideReach(level) * 2, 4, length + 2), Center = new Vector3(0, 1, 0) };
+        Warn(ship, volume, ship.EnemyBattery(volume, SeaFight.EnemyReload(level)));
+        if (SeaFight.ChaserReload(level) > 0)
         {
-            warning.embers.Add(Parts.Empty(cannon.SceneObject, "Embers", MuzzleSmoke).AddComponent(new ParticleEffect { Preset = SeaLooks.Embers }));
+            var chasers = ship.Chasers(ChaserMesh, SeaFight.ChaserReach);
+            var arc = new BoxCollider { IsTrigger = true, Size = new Vector3(SeaFight.ChaserSpread(level) * 2, 4, length + (2 * SeaFight.ChaserReach)), Center = new Vector3(0, 1, 0) };
+            var warning = Warn(ship, arc, ship.EnemyBattery(arc, SeaFight.ChaserReload(level), chasers));
+            ship.Root.AddComponent(new ChaserAim { warning = warning, ballSpeed = BallSpeed, ahead = chasers[0].directionTransform!, astern = chasers[1].directionTransform! });
         }
 
         var enemy = ship.Root.AddComponent(new EnemyShip { shipDispatcher = dispatcher, timeBetweenChangeTargets = 4f + (1.5f * index) });
@@ -101,6 +103,23 @@ internal static class BattleShips
         ship.Root.SetActive(false);
         return enemy;
     }
+
+    // Embers glow at each of the battery's guns before it fires.
+    private static GunWarning Warn(ShipBuilder ship, BoxCollider volume, CannonController battery)
+    {
+        var warning = ship.Root.AddComponent(new GunWarning { battery = battery, volume = volume });
+        foreach (var cannon in battery.cannons)
+        {
+            warning.embers.Add(Parts.Empty(cannon.SceneObject, "Embers", MuzzleSmoke).AddComponent(new ParticleEffect { Preset = SeaLooks.Embers }));
+        }
+        return warning;
+    }
+
+    // A chaser: a longer gun than the broadside's, on a swivel.
+    private static readonly Mesh ChaserMesh = new MeshBuilder("Chaser")
+        .Box(new Vector3(0, 0.12f, 0), new Vector3(0.45f, 0.24f, 0.55f), Palette.WoodDark)
+        .Cylinder(new Vector3(0, 0.32f, -0.25f), 0.14f, 0.1f, 1.1f, 8, Palette.Iron, Parts.Pitch(90))
+        .Build();
 
     public static Template Explosion { get; } = new("Ship explosion", static () =>
     {

@@ -112,9 +112,15 @@ internal static class SeaArea
         {
             manager.battleShipTemplates.Add(BattleShips.BattleShip(shipLevel, shipJoystick, BattleShips.Explosion));
         }
+        var warnings = new List<GunWarning>(2);
         foreach (var enemy in enemies)
         {
-            enemy.GetComponent<GunWarning>()!.battle = manager;
+            warnings.Clear();
+            enemy.SceneObject.GetComponents(warnings);
+            foreach (var warning in warnings)
+            {
+                warning.battle = manager;
+            }
         }
         battleObject.SetActive(false);
         return new Parts(manager, pool, enemies);
@@ -145,5 +151,5 @@ internal static class SeaArea
 
     // Every gun at sea can have two volleys in flight, balls being back within a few seconds.
     private static int BallsFor(int enemies, int level) =>
-        (2 * ((enemies * BattleShips.CannonsOf(BattleShips.EnemyShipLevel(level))) + BattleShips.CannonsOf(ShipModels.MaxLevel))) + 20;
+        (2 * ((enemies * (BattleShips.CannonsOf(BattleShips.EnemyShipLevel(level)) + (SeaFight.ChaserReload(level) > 0 ? 2 : 0))) + BattleShips.CannonsOf(ShipModels.MaxLevel))) + 20;
 }

@@ -14,6 +14,9 @@ public sealed class SeaBattle : ShipBattleLevelManager
     /// <summary>Long enough to see the blast and the hull bar run empty before the screen covers the water.</summary>
     public const float DefeatScreenDelay = 1.2f;
 
+    /// <summary>The log's line for a lost battle.</summary>
+    public const string SankLine = "The battle ship sank.";
+
     public SceneObject defeatScreen = null!;
     private int requests;
     private float untilScreen = -1;
@@ -38,6 +41,8 @@ public sealed class SeaBattle : ShipBattleLevelManager
         if (requests++ == 0)
         {
             untilScreen = DefeatScreenDelay;
+            // Said once a battle, for whoever watches a run's log (the balance tool counts defeats by it).
+            Engine.Log.Info(SankLine);
         }
     }
 

@@ -133,10 +133,31 @@ internal sealed class ShipBuilder
         return holder.AddComponent(new PlayerCannonTrigger { cannons = Cannons, reloadingTime = reloadingTime });
     }
 
-    /// <summary>An enemy's battery on its root and the volume that fires it while the player's ship is inside.</summary>
-    public CannonController EnemyBattery(Collider volume, float reloadingTime = 3f)
+    /// <summary>
+    /// A gun pair on the keel line, made by <see cref="Guns"/>'s holder: one at the bow firing dead ahead, one at the
+    /// stern firing dead astern, each at a point <paramref name="reach"/> past its end and a little under the water.
+    /// </summary>
+    public List<Cannon> Chasers(Mesh gun, float reach)
     {
-        var battery = Root.AddComponent(new CannonController { cannons = Cannons, reloadingTime = reloadingTime });
+        var guns = Model.Transform.Find("Guns")!.SceneObject;
+        var deck = Cannons.Count > 0 ? Cannons[0].Transform.LocalPosition.Y : 0f;
+        var half = options.HullSize.Z * 0.5f;
+        var chasers = new List<Cannon>(2);
+        for (var end = 1; end >= -1; end -= 2)
+        {
+            var mount = Parts.Add(guns, end > 0 ? "Bow chaser" : "Stern chaser", gun, new Vector3(0, deck, end * half * 0.7f), Parts.Yaw(end > 0 ? 0 : 180));
+            var aim = Parts.Empty(Root, end > 0 ? "Aim ahead" : "Aim astern", new Vector3(0, -1.5f, end * (half + reach)));
+            var smokeAt = options.MuzzleSmoke is { } muzzle ? Parts.Empty(mount, "Muzzle smoke", muzzle) : mount;
+            var smoke = smokeAt.AddComponent(new ParticleEffect { Preset = ParticleLooks.SmokePuffs });
+            chasers.Add(mount.AddComponent(new Cannon { isEnemy = true, startingSpeed = options.BallSpeed, fireParticle = smoke, ship = Root, directionTransform = aim.Transform }));
+        }
+        return chasers;
+    }
+
+    /// <summary>An enemy's battery on its root and the volume that fires it while the player's ship is inside.</summary>
+    public CannonController EnemyBattery(Collider volume, float reloadingTime = 3f, List<Cannon>? cannons = null)
+    {
+        var battery = Root.AddComponent(new CannonController { cannons = cannons ?? Cannons, reloadingTime = reloadingTime });
         var holder = Parts.Empty(Root, "Firing volume", Vector3.Zero);
         holder.AddComponent(volume);
         holder.AddComponent(new CannonTrigger { cannonController = battery });

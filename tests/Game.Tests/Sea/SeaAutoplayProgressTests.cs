@@ -14,10 +14,10 @@ public class SeaAutoplayProgressTests
         return ships.OrderBy(s => new Vector2(s.Transform.Position.X - here.X, s.Transform.Position.Z - here.Z).Length()).First();
     }
 
-    // The bot's guns are silenced, so however it sails nothing is hit: after half a minute of that it must try
+    // The bot's guns are silenced, so however it sails nothing is hit: once its patience runs out it must try
     // another ship rather than circle the first for ever; once its guns hit again it goes back to the closest.
     [Fact]
-    public void A_bot_that_hits_nothing_for_half_a_minute_turns_to_another_ship_and_back_to_the_closest_once_it_hits()
+    public void A_bot_that_hits_nothing_for_its_patience_turns_to_another_ship_and_back_to_the_closest_once_it_hits()
     {
         var game = new GameFixture();
         var bot = new SeaAutoplay();
@@ -40,7 +40,7 @@ public class SeaAutoplayProgressTests
         game.Frames(30);
 
         var framesAfterTheClosest = 0;
-        for (var frame = 0; frame < 60 * 28; frame++)
+        for (var frame = 0; frame < 60 * (SeaAutoplay.NoProgressSeconds - 2); frame++)
         {
             // The bot chooses at the start of a frame, from where the ships stood after the last one.
             var closest = Closest(game, ship.Transform.Position);

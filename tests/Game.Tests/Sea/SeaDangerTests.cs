@@ -102,8 +102,8 @@ public class SeaDangerTests
         var warning = enemy.GetComponent<GunWarning>()!;
         var battery = enemy.GetComponent<CannonController>()!;
         var right = enemy.Transform.Right;
-        var far = enemy.Transform.Position + (right * (SeaFight.BroadsideReach + GunWarning.ReachMargin + 6));
-        var close = enemy.Transform.Position + (right * (SeaFight.BroadsideReach + GunWarning.ReachMargin - 1));
+        var far = enemy.Transform.Position + (right * (SeaFight.BroadsideReach(1) + GunWarning.ReachMargin + 6));
+        var close = enemy.Transform.Position + (right * (SeaFight.BroadsideReach(1) + GunWarning.ReachMargin - 1));
 
         // Where the ship stands, and how far the reload has to go, decide.
         foreach (var (place, reloading, left, expected) in new[]
