@@ -66,22 +66,31 @@ public static class ChopApproaches
         return (MathF.Max(reach + 0.4f, target + (speed * hold)), target);
     }
 
-    /// <summary>Whether a walk from start straight at the source meets no other source and starts on open ground.</summary>
+    /// <summary>Whether a walk from start straight at the source meets no other source and keeps to open ground.</summary>
     public static bool IsClear(FeelIsland island, Resource source, Vector3 start)
     {
-        var surface = island.Engine.FindComponent<NavMeshSurface>();
-        if (surface is not null && !surface.IsWalkable(start))
-        {
-            return false;
-        }
         var end = source.Transform.Position;
+        var surface = island.Engine.FindComponent<NavMeshSurface>();
+        // Every half step of the way up to the reach, with a body's width to spare on each side, so no wall or pier
+        // stops it short.
+        var along = Vector3.Normalize((end - start) with { Y = 0 });
+        var side = new Vector3(-along.Z, 0, along.X) * 0.6f;
+        var upTo = Vector3.Distance(start with { Y = 0 }, end with { Y = 0 }) - ReachAlong(island, source, Flat(end - start));
+        for (var d = 0f; surface is not null && d <= upTo; d += 0.5f)
+        {
+            var at = start + (along * d);
+            if (!surface.IsWalkable(at) || !surface.IsWalkable(at + side) || !surface.IsWalkable(at - side))
+            {
+                return false;
+            }
+        }
         foreach (var other in island.Sources)
         {
             if (other == source)
             {
                 continue;
             }
-            var at = other.Transform.Position;
+            var at = island.Ring.CentreOf(other);
             var reach = island.Ring.CentreReachOf(other);
             // The walk must keep out of every other source's reach, or the stop would be by two sources.
             if (DistanceToSegment(Flat(at), Flat(start), Flat(end)) < reach + 0.3f)
@@ -95,7 +104,7 @@ public static class ChopApproaches
     public static ApproachOutcome Run(FeelIsland island, Resource source, int heading, Steering steering, float hold, float within)
     {
         var direction = HeadingOf(heading);
-        var reach = island.Ring.CentreReachOf(source);
+        var reach = ReachAlong(island, source, direction);
         var leader = island.Leader!;
         var speed = leader.playerMovement.speed;
         var (start, _) = Plan(hold, reach, BodyStop(source), speed);
@@ -153,7 +162,22 @@ public static class ChopApproaches
                 break;
             }
         }
-        return new ApproachOutcome(source.SceneObject.Transform.Parent!.SceneObject.Name, heading, steering, hold, stop, reach, stop <= reach, chopped, seconds, mismatches, grey, pushed);
+        var inReach = Vector2.Distance(Flat(leader.Transform.Position), Flat(island.Ring.CentreOf(source))) <= island.Ring.CentreReachOf(source);
+        return new ApproachOutcome(source.SceneObject.Transform.Parent!.SceneObject.Name, heading, steering, hold, stop, reach, inReach, chopped, seconds, mismatches, grey, pushed);
+    }
+
+    /// <summary>
+    /// How far from the source's centre its reach ends for a crew member walking at it the way given: the reach is a
+    /// circle round a centre set off the source towards the camera.
+    /// </summary>
+    public static float ReachAlong(FeelIsland island, Resource source, Vector2 direction)
+    {
+        var way = Vector2.Normalize(direction);
+        var shift = Flat(island.Ring.CentreOf(source) - source.Transform.Position);
+        var radius = island.Ring.CentreReachOf(source);
+        // The walker comes from the side the way points away from: where that line leaves the circle.
+        var back = -Vector2.Dot(way, shift);
+        return back + MathF.Sqrt((back * back) - shift.LengthSquared() + (radius * radius));
     }
 
     /// <summary>Holds the input that walks the way given, the handle or stick pulled out by the share given.</summary>

@@ -40,7 +40,7 @@ foreach (var level in levels)
                     foreach (var hold in ChopApproaches.Holds)
                     {
                         var direction = ChopApproaches.HeadingOf(heading);
-                        var (start, _) = ChopApproaches.Plan(hold, island.Ring.CentreReachOf(source), ChopApproaches.BodyStop(source), island.Leader!.playerMovement.speed);
+                        var (start, _) = ChopApproaches.Plan(hold, ChopApproaches.ReachAlong(island, source, direction), ChopApproaches.BodyStop(source), island.Leader!.playerMovement.speed);
                         if (!ChopApproaches.IsClear(island, source, source.Transform.Position - (new Vector3(direction.X, 0, direction.Y) * start)))
                         {
                             continue;

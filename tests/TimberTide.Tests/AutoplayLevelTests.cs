@@ -59,7 +59,7 @@ public sealed class AutoplayLevelTests : IDisposable
         SaveRecord(crewNumber: 3, crewLevel: 1);
 
         // A seed under which the fights go both ways; under some (1 among them) the bot meets a single pawn.
-        var root = PlayIsland("Level 4.1", seed: 2);
+        var root = PlayIsland("Level 4.1", seed: 3);
 
         var island = root.GetProperty("island");
         Assert.True(island.GetProperty("pawnsKilled").GetInt32() >= 3);

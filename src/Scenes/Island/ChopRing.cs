@@ -31,6 +31,7 @@ public sealed class ChopRing : Component
     public List<Resource> sources = [];
 
     private float[] reaches = [];
+    private Vector3[] centres = [];
 
     /// <summary>The source the ring is round now, if it shows.</summary>
     public Resource? Shown { get; private set; }
@@ -48,8 +49,15 @@ public sealed class ChopRing : Component
         return i < 0 ? 0 : reaches[i];
     }
 
-    /// <summary>The farthest a crew member's centre may stand from the source's and still chop it.</summary>
+    /// <summary>The farthest a crew member's centre may stand from the reach's centre and still chop the source.</summary>
     public float CentreReachOf(Resource source) => ReachOf(source) + CrewMembers.BodyRadius;
+
+    /// <summary>Where on the ground the reach round a source is centred: off the source towards the camera.</summary>
+    public Vector3 CentreOf(Resource source)
+    {
+        var i = sources.IndexOf(source);
+        return source.Transform.Position + (i < 0 ? Vector3.Zero : centres[i]);
+    }
 
     public static ChopRing Build(SceneBuilder scene, LevelManager ledger)
     {
@@ -70,6 +78,7 @@ public sealed class ChopRing : Component
     protected override void OnStart()
     {
         reaches = new float[sources.Count];
+        centres = new Vector3[sources.Count];
         var capsules = new List<CapsuleCollider>();
         for (var i = 0; i < sources.Count; i++)
         {
@@ -78,10 +87,17 @@ public sealed class ChopRing : Component
             var touch = 0f;
             foreach (var capsule in capsules)
             {
-                touch = capsule.IsTrigger ? MathF.Max(touch, capsule.Radius) : touch;
+                if (capsule.IsTrigger && capsule.Radius > touch)
+                {
+                    touch = capsule.Radius;
+                    // Where the physics puts the volume's middle, less the source's own place.
+                    centres[i] = (sources[i].Transform.TransformPoint(capsule.Center) - sources[i].Transform.Position) with { Y = 0 };
+                }
             }
             // Upright volumes met at the touch zone's height: the contact is a circle on the ground.
-            reaches[i] = touch + CrewMembers.TouchRadius - CrewMembers.BodyRadius;
+            // A few centimetres short of where the volumes meet, so the ring never promises a contact that the
+            // physics, with its own rounding, does not make.
+            reaches[i] = touch + CrewMembers.TouchRadius - CrewMembers.BodyRadius - 0.05f;
         }
     }
 
@@ -103,7 +119,7 @@ public sealed class ChopRing : Component
                 {
                     continue;
                 }
-                var at = source.Transform.Position;
+                var at = source.Transform.Position + centres[i];
                 var gap = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(at.X, at.Z)) - reaches[i];
                 // The source being chopped keeps the ring; otherwise the one the body reaches deepest into.
                 var chopped = leader.isChoping && leader.currentResource == source;

@@ -29,6 +29,13 @@ internal static class ResourceSources
     /// </summary>
     public const float TreeReach = 1.0f;
 
+    /// <summary>
+    /// How much farther the reach runs on the camera's side. The camera looks down at a low angle from behind the
+    /// leader, so a leader standing in front of a source hides its foot and looks against it from well over a step
+    /// away; from the sides and from behind, the gap shows and the reach stays as it is.
+    /// </summary>
+    public const float CameraSideReach = 1.0f;
+
     private static readonly Template LeavesBurst = Burst("Leaves burst", ParticleLooks.LeavesAndChips);
     private static readonly Template SparkleBurst = Burst("Sparkle burst", ParticleLooks.Sparkles);
 
@@ -53,8 +60,18 @@ internal static class ResourceSources
         struck.AddComponent(body);
         // The reach around the body: seen from the camera's height, a crew member that looks against a source
         // may stand most of a step short of it in depth, and still means to chop it.
+        // Widened by half the camera side's extra and moved that far towards the camera, the volume reaches no
+        // farther behind the source and a little farther to its sides.
         var reach = kind == SourceKind.Tree ? TreeReach : Reach;
-        struck.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = body.Radius + reach, Height = body.Height + (2 * reach), Center = body.Center });
+        var towardsCamera = Vector3.Normalize(LevelScene.IslandCameraOffset with { Y = 0 });
+        var shift = struck.Transform.InverseTransformDirection(towardsCamera) * (CameraSideReach / 2);
+        struck.AddComponent(new CapsuleCollider
+        {
+            IsTrigger = true,
+            Radius = body.Radius + reach + (CameraSideReach / 2),
+            Height = body.Height + (2 * reach),
+            Center = body.Center + shift,
+        });
         var bottom = struck.AddComponent(SeeThrough(struck));
         struck.AddComponent(new Animator { Controller = Shake() });
         var resource = struck.AddComponent(new Resource

@@ -26,6 +26,9 @@ namespace TimberTide.Scenes.Levels;
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>Where the island's camera hangs behind and above the leader.</summary>
+    public static readonly Vector3 IslandCameraOffset = new(0, 9.5f, -12.5f);
+
     public const int CrewMembersOnLand = 5;
 
     private static readonly Quaternion TowardsIsland = Quaternion.Identity;
@@ -80,7 +83,7 @@ public static class LevelScene
         {
             Priority = 10,
             Follow = crew[0].Transform,
-            FollowOffset = new Vector3(0, 9.5f, -12.5f),
+            FollowOffset = IslandCameraOffset,
             LookAt = crew[0].Transform,
             Damping = new Vector3(0.25f),
             // Shows where the leader is heading, down the screen as much as up it.

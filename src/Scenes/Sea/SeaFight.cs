@@ -14,7 +14,7 @@ internal static class SeaFight
     private static readonly int[] PlayerHulls = [30, 65, 80, 90, 120];
 
     // First to eighth level.
-    private static readonly int[] EnemyHulls = [640, 480, 550, 650, 650, 400, 380, 370];
+    private static readonly int[] EnemyHulls = [640, 480, 550, 650, 650, 460, 380, 370];
     private static readonly float[] EnemySpeeds = [3.8f, 4f, 4.2f, 4.4f, 4.6f, 6f, 6.4f, 6.6f];
     private static readonly float[] EnemyReloads = [12f, 10f, 9f, 8f, 6f, 5.5f, 6f, 6.5f];
 
@@ -25,7 +25,7 @@ internal static class SeaFight
     // The last levels' ships also carry chasers, a swivel gun at the bow and one at the stern, so a ship lying off
     // a bow or a stern is no longer safe there: seconds between their volleys (0 for a fleet without them) and how
     // far to either side of the keel line they train, in metres.
-    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 3f, 4.5f, 3f];
+    private static readonly float[] ChaserReloads = [0f, 0f, 0f, 0f, 0f, 3f, 5.5f, 3f];
     private static readonly float[] ChaserSpreads = [0f, 0f, 0f, 0f, 0f, 6.5f, 6.5f, 6.5f];
 
     /// <summary>How far past its bow and stern an enemy ship's chasers open fire, in metres.</summary>

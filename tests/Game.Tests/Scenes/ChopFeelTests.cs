@@ -53,7 +53,7 @@ public class ChopFeelTests
         var direction = ChopApproaches.HeadingOf(heading);
         foreach (var hold in ChopApproaches.Holds)
         {
-            var (start, _) = ChopApproaches.Plan(hold, island.Ring.CentreReachOf(source), ChopApproaches.BodyStop(source), speed);
+            var (start, _) = ChopApproaches.Plan(hold, ChopApproaches.ReachAlong(island, source, direction), ChopApproaches.BodyStop(source), speed);
             if (!ChopApproaches.IsClear(island, source, source.Transform.Position - (new Vector3(direction.X, 0, direction.Y) * start)))
             {
                 return false;

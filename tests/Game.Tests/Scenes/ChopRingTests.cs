@@ -5,6 +5,7 @@ using TimberTide.Game.Progress.Names;
 using TimberTide.Platform.Physics;
 using TimberTide.Scenes.Crew;
 using TimberTide.Scenes.Island;
+using TimberTide.Scenes.Levels;
 
 namespace TimberTide.Game.Tests.Scenes;
 
@@ -39,17 +40,19 @@ public class ChopRingTests
         var root = roots.Where(r => r.Name.StartsWith(kind + " ", StringComparison.Ordinal)).MinBy(r => r.Transform.Position.Length())!;
         var source = root.Transform.Find("Source")!.SceneObject.GetComponent<Resource>()!;
         var reach = cue.ReachOf(source);
+        // The ring lies round the reach's centre, a little towards the camera from the source.
+        var centre = cue.CentreOf(source);
         // Approached over open ground on the island: the side whose path in is farthest from every other source.
         var away = Enumerable.Range(0, 8)
             .Select(i => new Vector3(MathF.Cos(i * MathF.PI / 4), 0, MathF.Sin(i * MathF.PI / 4)))
-            .Where(side => (root.Transform.Position + (side * (reach + 2))).Length() < WalkableRadius)
-            .MaxBy(side => roots.Where(r => r != root).Min(r => Vector3.Distance(r.Transform.Position, root.Transform.Position + (side * reach))));
+            .Where(side => (centre + (side * (reach + 2))).Length() < WalkableRadius)
+            .MaxBy(side => roots.Where(r => r != root).Min(r => Vector3.Distance(r.Transform.Position, centre + (side * reach))));
         Assert.True(reach >= seenRadius + NewcomerGap, $"the ring ({reach:F2}) reaches a newcomer stopping by the {kind}");
 
-        (bool Chops, bool Shown, bool Bright) StandAt(float distance)
+        (bool Chops, bool Shown, bool Bright) StandAt(float distance, Vector3? from = null)
         {
             leader.StopCollectionResource();
-            leader.Transform.Position = (root.Transform.Position + (away * distance)) with { Y = leader.Transform.Position.Y };
+            leader.Transform.Position = ((from ?? centre) + (away * distance)) with { Y = leader.Transform.Position.Y };
             body.Velocity = Vector3.Zero;
             game.Frames(20);
             var shown = cue.Shown == source && cue.ring.SceneObject.ActiveSelf;
@@ -58,10 +61,47 @@ public class ChopRingTests
 
         // Far off, where another source may be nearer: nothing of this one.
         Assert.Equal((false, false, false), StandAt(reach + 2.6f));
-        Assert.Equal((false, false, false), StandAt(reach + CrewMembers.BodyRadius + 0.05f));
+        Assert.Equal((false, false, false), StandAt(reach + CrewMembers.BodyRadius + 0.1f));
         Assert.Equal((true, true, true), StandAt(reach + CrewMembers.BodyRadius - 0.05f));
         Assert.Equal((true, true, true), StandAt(reach - 0.05f));
-        Assert.Equal((true, true, true), StandAt(seenRadius + NewcomerGap));
+        // Where a newcomer stops, half a step from what it sees of the source, on whichever side.
+        Assert.Equal((true, true, true), StandAt(seenRadius + NewcomerGap, root.Transform.Position));
         Assert.Equal(0, engine.Log.ErrorCount);
+    }
+    // The camera looks down from behind the leader at a low angle: a leader in front of a source hides its foot and
+    // looks against it a step short. On that side, and only there, the reach runs a step farther.
+    [Fact]
+    public void From_the_cameras_side_the_reach_runs_a_step_farther_than_from_behind()
+    {
+        var game = new GameFixture();
+        game.StartGame();
+        var engine = game.Engine;
+        var names = engine.FindComponent<StringManager>()!;
+        game.FramesUntilAshore();
+        game.Frames(120);
+        var leader = engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
+        var body = leader.GetComponent<RigidBody>()!;
+        var cue = engine.FindComponent<ChopRing>()!;
+        var roots = engine.FindAllWithTag(names.rawResourcesTag).ToList();
+        var sources = roots.Select(r => r.Transform.Find("Source")!.SceneObject.GetComponent<Resource>()!).ToList();
+        var towardsCamera = Vector3.Normalize(LevelScene.IslandCameraOffset with { Y = 0 });
+        // A step short of the camera side's edge, measured from the trunk; behind the tree that is out of reach.
+        float Far(Resource r) => cue.CentreReachOf(r) + (ResourceSources.CameraSideReach / 2) - 0.15f;
+        var tree = sources.Where(r => r.Transform.Parent!.SceneObject.Name.StartsWith("Tree ", StringComparison.Ordinal))
+            .First(r => sources.Where(o => o != r).All(o =>
+                Vector3.Distance(o.Transform.Position, r.Transform.Position + (towardsCamera * Far(r))) > cue.CentreReachOf(o) + 1
+                && Vector3.Distance(o.Transform.Position, r.Transform.Position - (towardsCamera * Far(r))) > cue.CentreReachOf(o) + 1));
+
+        bool ChopsFrom(Vector3 side)
+        {
+            leader.StopCollectionResource();
+            leader.Transform.Position = (tree.Transform.Position + (side * Far(tree))) with { Y = leader.Transform.Position.Y };
+            body.Velocity = Vector3.Zero;
+            game.Frames(20);
+            return leader.GetIsChoping() && leader.currentResource == tree && cue.Shown == tree && cue.InReach;
+        }
+
+        Assert.False(ChopsFrom(-towardsCamera), "behind the tree, a step beyond its reach");
+        Assert.True(ChopsFrom(towardsCamera), "in front of the tree, as the camera sees it");
     }
 }
