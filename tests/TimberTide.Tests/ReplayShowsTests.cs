@@ -36,6 +36,21 @@ public sealed class ReplayShowsTests
             Assert.True(idle.Count == 0, $"the leader chopped within {ChopWithin} s of every stop in a ring; not after those at {string.Join(", ", idle)} s");
         },
         ["chops-at-every-source-it-stops-by-on-the-first-island"] = ChopsAtEverySourceItStopsBy,
+        // Two newcomers' whole sessions, from the title through the first two islands, their stores and battles, one
+        // by the keys only and one by the mouse only. Recorded before the reach ran farther in front of a source, they
+        // now go another way from the first stop a step short of one; wherever they stop by a source, it chops.
+        ["the-first-two-islands-played-by-the-keys-only"] = watch =>
+        {
+            Assert.DoesNotContain(watch.Samples, s => s.Touching);
+            ChopsAtEverySourceItStopsBy(watch);
+            ChopsWhereItLooksAgainstASource(watch);
+        },
+        ["the-first-two-islands-played-by-the-mouse-only"] = watch =>
+        {
+            Assert.DoesNotContain(watch.Samples, s => s.Keys != 0);
+            ChopsAtEverySourceItStopsBy(watch);
+            ChopsWhereItLooksAgainstASource(watch);
+        },
         ["chops-at-every-source-it-stops-by-on-the-second-island"] = ChopsAtEverySourceItStopsBy,
         ["taps-step-the-leader-off-the-pier-and-one-push-brings-it-back"] = watch =>
         {
@@ -98,6 +113,16 @@ public sealed class ReplayShowsTests
         },
     };
 
+    // Stopped up to a step short of a source straight up the screen, the leader hides the source's foot and looks
+    // against it: with room in the hold, it chops there within 0.3 s.
+    private static void ChopsWhereItLooksAgainstASource(ReplayWatch watch)
+    {
+        var looking = watch.Stops(ChopWithin).Where(stop => stop.Stop.InFront <= 2.9f && stop.Stop.Hold < 100).ToList();
+        Assert.True(looking.Count >= 3, $"stops a step short in front of a source: {looking.Count}");
+        var idle = looking.Where(stop => !stop.After.Any(s => s.Chopping)).Select(stop => stop.Stop.Seconds.ToString("0.00", CultureInfo.InvariantCulture)).ToList();
+        Assert.True(idle.Count == 0, $"the leader chopped within {ChopWithin} s of every stop in front of a source; not after those at {string.Join(", ", idle)} s");
+    }
+
     // Walked by the keys at sources, stopping short, beside them and pressed against them: wherever the leader's body
     // reaches a source when it stops, it chops within 0.3 s; and where it does not, no ring shows.
     private static void ChopsAtEverySourceItStopsBy(ReplayWatch watch)
@@ -139,6 +164,8 @@ public sealed class ReplayShowsTests
     [InlineData("chops-at-every-source-it-stops-by-on-the-second-island")]
     [InlineData("taps-step-the-leader-off-the-pier-and-one-push-brings-it-back")]
     [InlineData("the-crew-stands-clear-of-the-leader-and-the-camera")]
+    [InlineData("the-first-two-islands-played-by-the-keys-only")]
+    [InlineData("the-first-two-islands-played-by-the-mouse-only")]
     public void A_replay_shows_what_it_is_named_after(string name)
     {
         var watch = new ReplayWatch();

@@ -13,7 +13,7 @@ namespace TimberTide.Tests;
 internal sealed class ReplayWatch : EngineSystem
 {
     public readonly record struct Sample(double Seconds, string Scene, bool Paused, int Keys, bool Touching, Vector3? Leader, bool Moving, bool Chopping, int Hold, float NearestSource, bool RingShown, bool InReach,
-        bool InDropArea, Vector3 Camera, Vector3[] Crew);
+        bool InDropArea, Vector3 Camera, Vector3[] Crew, float InFront);
 
     private readonly List<SceneObject> followers = [];
     private readonly List<Crewmate> crewmates = [];
@@ -39,6 +39,8 @@ internal sealed class ReplayWatch : EngineSystem
         var leader = Engine.FindWithTag(StringManager.LeaderTag);
         var player = leader?.GetComponent<Player>();
         var nearest = float.PositiveInfinity;
+        // The nearest source standing up the screen from the leader, where the leader hides its foot.
+        var inFront = float.PositiveInfinity;
         var ring = Engine.FindComponent<ChopRing>();
         if (leader is not null && ring is not null)
         {
@@ -49,13 +51,14 @@ internal sealed class ReplayWatch : EngineSystem
                 {
                     var offset = source.Transform.Position - leader.Transform.Position;
                     nearest = MathF.Min(nearest, new Vector2(offset.X, offset.Z).Length());
+                    inFront = offset.Z > 0 && MathF.Abs(offset.X) < 0.8f ? MathF.Min(inFront, offset.Z) : inFront;
                 }
             }
         }
         Samples.Add(new Sample(seconds, Engine.Scenes.ActiveSceneName, Engine.IsPaused, keys, Engine.Get<TouchInput>().TouchCount > 0,
             leader?.Transform.Position, player?.playerMovement.isMoving == true, player?.isChoping == true, player?.currentFilledCapacity ?? 0,
             nearest, ring?.Shown is not null, ring?.InReach == true,
-            player?.isInDropArea == true, Camera.Main(Engine)?.Transform.Position ?? Vector3.Zero, Crew()));
+            player?.isInDropArea == true, Camera.Main(Engine)?.Transform.Position ?? Vector3.Zero, Crew(), inFront));
     }
 
     /// <summary>Where the others stand: the followers and the crewmates ashore.</summary>
