@@ -2,6 +2,7 @@ using System.Numerics;
 using TimberTide.Game.Crew;
 using TimberTide.Game.Island;
 using TimberTide.Game.Progress.Names;
+using TimberTide.Platform;
 using TimberTide.Platform.Physics;
 using TimberTide.Scenes.Crew;
 using TimberTide.Scenes.Island;
@@ -27,16 +28,8 @@ public class ChopRingTests
     [InlineData("GoldRock", 1.0f)]
     public void A_leader_inside_the_ring_chops_and_one_beyond_it_does_not(string kind, float seenRadius)
     {
-        var game = new GameFixture();
-        game.StartGame();
+        var (game, leader, body, cue, roots) = Ashore();
         var engine = game.Engine;
-        var names = engine.FindComponent<StringManager>()!;
-        game.FramesUntilAshore();
-        game.Frames(120);
-        var leader = engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
-        var body = leader.GetComponent<RigidBody>()!;
-        var cue = engine.FindComponent<ChopRing>()!;
-        var roots = engine.FindAllWithTag(names.rawResourcesTag).ToList();
         var root = roots.Where(r => r.Name.StartsWith(kind + " ", StringComparison.Ordinal)).MinBy(r => r.Transform.Position.Length())!;
         var source = root.Transform.Find("Source")!.SceneObject.GetComponent<Resource>()!;
         var reach = cue.ReachOf(source);
@@ -73,16 +66,7 @@ public class ChopRingTests
     [Fact]
     public void From_the_cameras_side_the_reach_runs_a_step_farther_than_from_behind()
     {
-        var game = new GameFixture();
-        game.StartGame();
-        var engine = game.Engine;
-        var names = engine.FindComponent<StringManager>()!;
-        game.FramesUntilAshore();
-        game.Frames(120);
-        var leader = engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
-        var body = leader.GetComponent<RigidBody>()!;
-        var cue = engine.FindComponent<ChopRing>()!;
-        var roots = engine.FindAllWithTag(names.rawResourcesTag).ToList();
+        var (game, leader, body, cue, roots) = Ashore();
         var sources = roots.Select(r => r.Transform.Find("Source")!.SceneObject.GetComponent<Resource>()!).ToList();
         var towardsCamera = Vector3.Normalize(LevelScene.IslandCameraOffset with { Y = 0 });
         // A step short of the camera side's edge, measured from the trunk; behind the tree that is out of reach.
@@ -103,5 +87,16 @@ public class ChopRingTests
 
         Assert.False(ChopsFrom(-towardsCamera), "behind the tree, a step beyond its reach");
         Assert.True(ChopsFrom(towardsCamera), "in front of the tree, as the camera sees it");
+    }
+    // The first island as built, the crew ashore and settled.
+    private static (GameFixture Game, Player Leader, RigidBody Body, ChopRing Cue, List<SceneObject> Roots) Ashore()
+    {
+        var game = new GameFixture();
+        game.StartGame();
+        var names = game.Engine.FindComponent<StringManager>()!;
+        game.FramesUntilAshore();
+        game.Frames(120);
+        var leader = game.Engine.FindWithTag(names.leaderTag)!.GetComponent<Player>()!;
+        return (game, leader, leader.GetComponent<RigidBody>()!, game.Engine.FindComponent<ChopRing>()!, game.Engine.FindAllWithTag(names.rawResourcesTag).ToList());
     }
 }
