@@ -74,6 +74,9 @@ internal static class Hud
                 new Vector2(1, 1), new Vector2(-18, -10), new Vector2(240, 16), 14, Leaf, pivotX: 1);
         }
 
+        // Under the top bar's right end, clear of the crew count and, in two rows, of the island bar.
+        HudPauseButton.Build(ui.regularPanel, 86);
+
         var store = StorePanel(canvasObject, ui, names);
 
         ui.winScreen = MenuWidgets.CenterPanel(canvasObject, "Win screen", new Vector2(560, 360));
