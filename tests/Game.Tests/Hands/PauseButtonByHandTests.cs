@@ -141,4 +141,37 @@ public class PauseButtonByHandTests
         play.Click(play.Button);
         Assert.False(play.Game.Engine.IsPaused);
     }
+
+    [Theory]
+    [InlineData(false, 640, 360)]
+    [InlineData(false, 1280, 720)]
+    [InlineData(false, 1920, 1080)]
+    [InlineData(false, 720, 1280)]
+    [InlineData(true, 640, 360)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(true, 1920, 1080)]
+    [InlineData(true, 720, 1280)]
+    public void At_every_size_the_button_is_on_screen_and_covers_nothing_of_the_top_bar(bool sea, int width, int height)
+    {
+        var play = new Play(sea);
+        play.Hands.Resize(width, height);
+        play.Hands.Wait(0.1);
+
+        Assert.True(UiLayout.TryGetFrame(play.Pause.button, out var button));
+        var b = button.Screen;
+        Assert.True(b.X >= 0 && b.Y >= 0 && b.Right <= width && b.Bottom <= height, $"on screen: {b}");
+        var top = (sea ? play.Ui.regularSeaScreen.Transform.Find("Sea top bar") : play.Ui.regularPanel.Transform.Find("Top bar"))!.SceneObject;
+        var parts = new List<RectTransform>();
+        top.GetComponentsInChildren(parts);
+        Assert.True(parts.Count >= (sea ? 6 : 15), $"the bar's parts are all looked at ({parts.Count})");
+        foreach (var part in parts)
+        {
+            if (part.SceneObject.ActiveInHierarchy && UiLayout.TryGetFrame(part.SceneObject, out var frame))
+            {
+                var r = frame.Screen;
+                var overlaps = r.X < b.Right && b.X < r.Right && r.Y < b.Bottom && b.Y < r.Bottom;
+                Assert.False(overlaps, $"{part.SceneObject.Name} at {r} is clear of the button at {b}");
+            }
+        }
+    }
 }
