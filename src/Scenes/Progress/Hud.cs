@@ -74,9 +74,6 @@ internal static class Hud
                 new Vector2(1, 1), new Vector2(-18, -10), new Vector2(240, 16), 14, Leaf, pivotX: 1);
         }
 
-        // Under the top bar's right end, clear of the crew count and, in two rows, of the island bar.
-        HudPauseButton.Build(ui.regularPanel, 86);
-
         var store = StorePanel(canvasObject, ui, names);
 
         ui.winScreen = MenuWidgets.CenterPanel(canvasObject, "Win screen", new Vector2(560, 360));
@@ -100,6 +97,10 @@ internal static class Hud
         var bars = Element(canvasObject, "Arrival bars", r => r.Stretch(Vector2.Zero, Vector2.One));
         Element(bars, "Top", r => r.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -96)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
         Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -96, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
+
+        // Under the top bar's right end, clear of the crew count and, in two rows, of the island bar; it waits for
+        // the arrival's bars to go, as the rest of the display does.
+        HudPauseButton.Build(ui.regularPanel, 86, bars);
 
         var controller = scene.Create("UI controller");
         controller.Tag = StringManager.UIControllerTag;

@@ -36,6 +36,8 @@ public sealed class HudPauseButton : Component, IRunsWhilePaused
             Hud.Element(node, side < 0 ? "Left bar" : "Right bar", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(side * 8, 0), new Vector2(9, 26)))
                 .AddComponent(new Image { Color = Rgba.White, Shape = ImageShape.RoundedRectangle, CornerRadius = 3 });
         }
+        // Shown by its first frame, once it knows that no panel is up.
+        node.SetActive(false);
         return holder.AddComponent(new HudPauseButton { button = node, panels = panels });
     }
 
