@@ -98,6 +98,10 @@ internal static class Hud
         Element(bars, "Top", r => r.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -96)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
         Element(bars, "Bottom", r => r.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -96, 0, 0)).AddComponent(new Image { Color = new Rgba(0, 0, 0) });
 
+        // Under the top bar's right end, clear of the crew count and, in two rows, of the island bar; it waits for
+        // the arrival's bars to go, as the rest of the display does.
+        HudPauseButton.Build(ui.regularPanel, 86, bars);
+
         var controller = scene.Create("UI controller");
         controller.Tag = StringManager.UIControllerTag;
         controller.AddComponent(ui);

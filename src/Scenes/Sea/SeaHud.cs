@@ -60,6 +60,7 @@ internal static class SeaHud
         feed.shipsLeft = Hud.Element(top, "Ships left", r => r.Anchor(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(400, 40), new Vector2(1, 0.5f)))
             .AddComponent(new Text { Value = "", FontSize = 28, Color = Rgba.White, OutlineWidth = 2, Alignment = TextAnchor.MiddleRight });
         HullBar(screen, battle);
+        HudPauseButton.Build(screen, 10 + TopBarHeight, battle.defeatScreen);
         // The island taught the steering; at sea a newcomer only needs to learn that the cannons are not theirs to
         // fire. One short line in the display's capitals, low on the screen, over as little water as it can.
         Hud.Element(screen, "How to fight", r => r.Anchor(new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(760, 26)))

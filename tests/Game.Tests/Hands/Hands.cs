@@ -14,6 +14,9 @@ internal sealed class Hands(Engine engine, float frameSeconds = 1f / 60f)
 
     public float FrameSeconds => frame.Seconds;
 
+    /// <summary>The window resized to this many pixels from the next frame on.</summary>
+    public void Resize(int width, int height) => (frame.ScreenWidth, frame.ScreenHeight) = (width, height);
+
     public void Down(Key key) => frame.SetDown(key, true);
 
     public void Up(Key key) => frame.SetDown(key, false);
