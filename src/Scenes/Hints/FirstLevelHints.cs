@@ -9,6 +9,7 @@ using TimberTide.Platform.Rendering;
 using TimberTide.Platform.Storage;
 using TimberTide.Platform.UI;
 using TimberTide.Scenes.Menus;
+using TimberTide.Scenes.Progress;
 
 namespace TimberTide.Scenes.Hints;
 
@@ -29,8 +30,6 @@ public sealed class FirstLevelHints : Component
 
     /// <summary>How far the leader must run before steering counts as learnt, in metres.</summary>
     public const float SteerDistance = 4f;
-
-    private const float StoreShare = 0.8f;
 
     /// <summary>How long the island's goal is told after the first unload, in seconds.</summary>
     public const float GoalSeconds = 8f;
@@ -92,7 +91,7 @@ public sealed class FirstLevelHints : Component
 
         var steering = onIsland && !IsDone(store, SteerKey);
         // Once the first load is on board, what the island asks for next: the share that opens the store.
-        var goal = onIsland && !steering && IsDone(store, UnloadKey) && !IsDone(store, GoalKey) && levelManager.percentOfCollectedResource < StoreShare;
+        var goal = onIsland && !steering && IsDone(store, UnloadKey) && !IsDone(store, GoalKey) && levelManager.percentOfCollectedResource < Hud.StoreShare;
         steerHint.SetActive(steering || goal);
         if (steering)
         {
@@ -171,7 +170,7 @@ public sealed class FirstLevelHints : Component
 
     private Vector3? Target(IPreferenceStore store, Player leader)
     {
-        if (levelManager.percentOfCollectedResource >= StoreShare && !IsDone(store, StoreKey))
+        if (levelManager.percentOfCollectedResource >= Hud.StoreShare && !IsDone(store, StoreKey))
         {
             pointerText.Value = "ISLAND HARVESTED!  BACK TO THE DOCK TO SAIL";
             return dock.Position;
